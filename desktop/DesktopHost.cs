@@ -1,0 +1,88 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Vexa.Game.Flow;
+using Vexa.Platform;
+
+namespace Vexa.Desktop;
+
+/// <summary>The game in a raylib window: resizable, vsync where offered, capped at 60 frames per second.</summary>
+public static class DesktopHost
+{
+    public static int Run(CommandLine cl, string dataDir, bool dev)
+    {
+        ArgumentNullException.ThrowIfNull(cl);
+        var data = new DataFolder(dataDir);
+        using var log = new Log(Console.Out, data.PathOf("vexa.log"));
+        try
+        {
+            return RunWindow(cl, data, log, dev);
+        }
+        catch (Exception e)
+        {
+            var file = CrashReport.Write(data, log, e);
+            Console.Error.WriteLine($"vexa: crashed; report written to {file}");
+            return 3;
+        }
+    }
+
+    private static int RunWindow(CommandLine cl, DataFolder data, Log log, bool dev)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(cl.Width, cl.Height, "Vexa");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("vexa: no window could be opened (is there a display? try xvfb-run, or --headless)");
+            return 1;
+        }
+        Raylib.SetWindowMinSize(320, 320);
+        // Esc pauses the game; it must not close the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        if (cl.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+        var input = new RaylibInput();
+        var renderer = new PlaceholderRenderer();
+        using var engine = VexaGame.Create(VexaGame.Setup(data, log, cl.Seed, cl.Width, cl.Height, input, renderer, rethrow: false, dev: dev));
+        engine.Start();
+        long frames = 0;
+        var limitFrames = cl.Frames;
+        var limitSeconds = cl.Seconds;
+        double elapsed = 0;
+        var first = true;
+        while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
+        {
+            // The first frame's time includes start-up; count it as one ordinary frame.
+            var dt = first ? 1f / 60f : Raylib.GetFrameTime();
+            first = false;
+            if ((Raylib.IsKeyPressed(KeyboardKey.F11)) ||
+                ((Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+                Raylib.ToggleBorderlessWindowed();
+            engine.Frame(dt);
+            frames++;
+            elapsed += dt;
+            if ((limitFrames is { } lf && frames >= lf) || (limitSeconds is { } ls && elapsed >= ls)) break;
+        }
+        if (cl.Screenshot is not null) SaveScreen(cl.Screenshot, log);
+        engine.Shutdown();
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    /// <summary>Saves what the window shows now to a PNG file.</summary>
+    public static void SaveScreen(string path, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var img = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(img, full)) log.Line("Screenshot could not be written to " + full);
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+        }
+    }
+}

@@ -1,0 +1,73 @@
+using System.Reflection;
+using Vexa.Game.Flow;
+using Vexa.Platform;
+
+namespace Vexa.Desktop;
+
+public static class Program
+{
+    public static string VersionText =>
+        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0";
+
+    public static int Main(string[] args)
+    {
+        var cl = CommandLine.Parse(args, out var error);
+        if (cl is null)
+        {
+            Console.Error.WriteLine("vexa: " + error);
+            Console.Error.WriteLine(UsageText);
+            return 2;
+        }
+        if (cl.Help)
+        {
+            Console.WriteLine(UsageText);
+            return 0;
+        }
+        if (cl.Version)
+        {
+            Console.WriteLine("vexa " + VersionText);
+            return 0;
+        }
+        var dev = cl.Dev || Environment.GetEnvironmentVariable("VEXA_DEV") == "1";
+        string dataDir;
+        try
+        {
+            dataDir = DataFolder.DefaultRoot(cl.DataDir, Environment.GetEnvironmentVariable);
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Console.Error.WriteLine($"vexa: the data folder cannot be used: {e.Message}");
+            return 1;
+        }
+
+        if (cl.Bench is not null)
+        {
+            if (!Benchmarks.All.TryGetValue(cl.Bench, out var bench))
+            {
+                Console.Error.WriteLine($"vexa: unknown benchmark {cl.Bench}; known: {string.Join(", ", Benchmarks.All.Keys)}");
+                return 2;
+            }
+            return bench(new BenchContext(cl, dataDir, Console.Out));
+        }
+        if (cl.Headless) return RunHeadless(cl, dataDir, dev);
+        return DesktopHost.Run(cl, dataDir, dev);
+    }
+
+    private static string UsageText => CommandLine.Usage.Replace("BENCHES", string.Join(", ", Benchmarks.All.Keys), StringComparison.Ordinal);
+
+    private static int RunHeadless(CommandLine cl, string dataDir, bool dev)
+    {
+        using var host = VexaGame.Headless(dataDir, cl.Seed, cl.Width, cl.Height, Console.Out, rethrow: false, dev: dev);
+        if (cl.Frames is { } n) host.Frames(n);
+        else host.Seconds(cl.Seconds ?? 10f);
+        var failures = host.Engine.ExceptionCount;
+        host.Engine.Shutdown();
+        if (failures > 0)
+        {
+            Console.Error.WriteLine($"vexa: {failures} exception(s) during the run; see the log");
+            return 1;
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Raylib_cs;
+using Vexa.Platform;
+
+namespace Vexa.Desktop;
+
+/// <summary>Keyboard, mouse and the first gamepad, read from raylib once per frame.</summary>
+public sealed class RaylibInput : IInputSource
+{
+    private const float StickDeadZone = 0.2f;
+    private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+
+    private static (Key, KeyboardKey)[] BuildKeyMap()
+    {
+        var list = new List<(Key, KeyboardKey)>();
+        foreach (var k in Enum.GetValues<Key>())
+        {
+            if (k == Key.None) continue;
+            var name = k switch
+            {
+                >= Key.Digit0 and <= Key.Digit9 => ((string[])["Zero", "One", "Two", "Three", "Four", "Five", "Six", "Seven", "Eight", "Nine"])[k - Key.Digit0],
+                Key.Equals => "Equal",
+                _ => k.ToString(),
+            };
+            if (Enum.TryParse<KeyboardKey>(name, out var rk)) list.Add((k, rk));
+        }
+        return [.. list];
+    }
+
+    public void Sample(InputSnapshot input, Screen screen)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        ArgumentNullException.ThrowIfNull(screen);
+        screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        foreach (var (key, rk) in KeyMap) input.SetKey(key, Raylib.IsKeyDown(rk));
+        // Taps shorter than a frame never show as held; the key queue still has them.
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            foreach (var (key, rk) in KeyMap)
+                if ((int)rk == code && !input.KeyHeld(key)) input.TapKey(key);
+        }
+
+        float h = 0, v = 0;
+        if (input.KeyHeld(Key.Left) || input.KeyHeld(Key.A)) h -= 1;
+        if (input.KeyHeld(Key.Right) || input.KeyHeld(Key.D)) h += 1;
+        if (input.KeyHeld(Key.Up) || input.KeyHeld(Key.W)) v += 1;
+        if (input.KeyHeld(Key.Down) || input.KeyHeld(Key.S)) v -= 1;
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            var sx = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+            var sy = -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
+            if (MathF.Abs(sx) > StickDeadZone) h += (sx - MathF.CopySign(StickDeadZone, sx)) / (1 - StickDeadZone);
+            if (MathF.Abs(sy) > StickDeadZone) v += (sy - MathF.CopySign(StickDeadZone, sy)) / (1 - StickDeadZone);
+            if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft)) h -= 1;
+            if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight)) h += 1;
+            if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceUp)) v += 1;
+            if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceDown)) v -= 1;
+            // The right trigger brakes, like the down keys.
+            if (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) > 0.3f) v -= 1;
+            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight)) input.TapKey(Key.Escape);
+        }
+        input.Horizontal = Math.Clamp(h, -1f, 1f);
+        input.Vertical = Math.Clamp(v, -1f, 1f);
+
+        var m = Raylib.GetMousePosition();
+        // The game's pointer has its origin at the bottom-left corner, y up.
+        input.SetPointer(new Vector2(m.X, screen.Height - m.Y), Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.ScrollDelta = Raylib.GetMouseWheelMove();
+        input.Focused = Raylib.IsWindowFocused();
+    }
+}

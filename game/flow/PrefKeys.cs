@@ -1,0 +1,29 @@
+namespace Vexa.Game.Flow;
+
+/// <summary>Every key the game keeps in the preference store, with the default its readers use.</summary>
+public static class PrefKeys
+{
+    public const string LastMap = "LastMap";          // int, 1
+    public const string LastCar = "LastCar";          // int, 0
+    public const string Coins = "COINS";              // int, 0
+    public const string BestDistance = "BestDistance"; // float, 0
+    public const string Cars = "CARS";                // string, "100000"
+    public const string Install = "install";          // string, ""
+    public const string Notifica1 = "Notifica1";      // int, 0
+    public const string ShootNum = "ShootNum";        // int, 1
+    public const string SuperShootNum = "SuperShootNum"; // int, 1
+
+    public const int LastMapDefault = 1;
+    public const int LastCarDefault = 0;
+    public const int CoinsDefault = 0;
+    public const float BestDistanceDefault = 0f;
+    public const string CarsDefault = "100000";
+    public const string InstallDefault = "";
+    public const int ShootNumDefault = 1;
+    public const int SuperShootNumDefault = 1;
+
+    /// <summary>"PR1" … "PR6": the daily prize of that day has been granted (int, 0).</summary>
+    public static string Prize(int day) => day is >= 1 and <= 6
+        ? "PR" + day.ToString(System.Globalization.CultureInfo.InvariantCulture)
+        : throw new ArgumentOutOfRangeException(nameof(day), day, "prize days are 1 to 6");
+}

@@ -1,0 +1,42 @@
+using Vexa.Game.Content;
+using Vexa.Platform;
+
+namespace Vexa.Game.Flow;
+
+/// <summary>Creates a running Vexa: the engine with this game's build list, as a new process would start.</summary>
+public static class VexaGame
+{
+    public static Engine Create(EngineSetup setup)
+    {
+        GameManager.ResetToProcessStart();
+        GameData.ResetToProcessStart();
+        return new Engine(setup);
+    }
+
+    /// <summary>The engine set up for this game's scenes, given the host's parts.</summary>
+    public static EngineSetup Setup(DataFolder data, Log log, ulong seed = 1, int width = 1280, int height = 720,
+        IInputSource? input = null, IRenderer? renderer = null, bool rethrow = false, bool dev = false) => new()
+    {
+        Scenes = Scenes.BuildList,
+        Data = data,
+        Log = log,
+        Seed = seed,
+        ScreenWidth = width,
+        ScreenHeight = height,
+        Input = input,
+        Renderer = renderer,
+        RethrowExceptions = rethrow,
+        DeveloperKeys = dev,
+    };
+
+    /// <summary>A headless game on a data folder: what the tests and --headless drive.</summary>
+    public static HeadlessHost Headless(string dataDir, ulong seed = 1, int width = 1280, int height = 720,
+        TextWriter? console = null, bool rethrow = true, bool dev = false)
+    {
+        var data = new DataFolder(dataDir);
+        var log = new Log(console, data.PathOf("vexa.log"), capture: true);
+        var input = new ScriptedInput();
+        var engine = Create(Setup(data, log, seed, width, height, input, new NullRenderer(), rethrow, dev));
+        return new HeadlessHost(engine, input);
+    }
+}

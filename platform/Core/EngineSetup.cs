@@ -1,0 +1,19 @@
+namespace Vexa.Platform;
+
+/// <summary>What a host hands the engine when it creates it.</summary>
+public sealed class EngineSetup
+{
+    public required IReadOnlyList<SceneDefinition> Scenes { get; init; }
+    public required DataFolder Data { get; init; }
+    public required Log Log { get; init; }
+    public ulong Seed { get; init; } = 1;
+    public int ScreenWidth { get; init; } = 1280;
+    public int ScreenHeight { get; init; } = 720;
+    public IInputSource? Input { get; init; }
+    public IRenderer? Renderer { get; init; }
+    public Func<Engine, IPhysicsWorld?>? Physics { get; init; }
+    public bool RethrowExceptions { get; init; }
+
+    /// <summary>Developer keys (progress wipes, free coins, big screenshots) work only when asked for.</summary>
+    public bool DeveloperKeys { get; init; }
+}

@@ -1,0 +1,19 @@
+namespace Vexa.Platform;
+
+/// <summary>The loaded scene: its build index, name and physics world.</summary>
+public sealed class Scene
+{
+    internal Scene(int buildIndex, string name)
+    {
+        BuildIndex = buildIndex;
+        Name = name;
+    }
+
+    public int BuildIndex { get; }
+    public string Name { get; }
+
+    /// <summary>The scene's physics world, if the engine has one.</summary>
+    public IPhysicsWorld? Physics { get; internal set; }
+
+    public override string ToString() => $"{BuildIndex}: {Name}";
+}

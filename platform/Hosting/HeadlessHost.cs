@@ -1,0 +1,46 @@
+namespace Vexa.Platform;
+
+/// <summary>
+/// Runs an engine without a window: a fixed frame time, a virtual screen, scripted input, a
+/// captured log and no native library. Tests and the command line's --headless use it.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public HeadlessHost(Engine engine, ScriptedInput input, float frameTime = 1f / 60f)
+    {
+        Engine = engine;
+        Input = input;
+        FrameTime = frameTime;
+        engine.InputSource = input;
+        engine.Start();
+    }
+
+    public Engine Engine { get; }
+    public ScriptedInput Input { get; }
+    public float FrameTime { get; set; }
+    public Log Log => Engine.Log;
+
+    public void Frame() => Engine.Frame(FrameTime);
+
+    public void Frames(int count)
+    {
+        for (var i = 0; i < count && !Engine.QuitRequested; i++) Frame();
+    }
+
+    /// <summary>Runs whole frames until at least this much game time has passed.</summary>
+    public void Seconds(float seconds) => Frames((int)Math.Ceiling(seconds / FrameTime - 1e-6));
+
+    /// <summary>Runs frames until the condition holds; false when it did not within the limit.</summary>
+    public bool RunUntil(Func<bool> condition, float maxSeconds)
+    {
+        var limit = (int)Math.Ceiling(maxSeconds / FrameTime);
+        for (var i = 0; i < limit; i++)
+        {
+            if (condition()) return true;
+            Frame();
+        }
+        return condition();
+    }
+
+    public void Dispose() => Engine.Dispose();
+}

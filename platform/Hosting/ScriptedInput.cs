@@ -1,0 +1,64 @@
+using System.Numerics;
+
+namespace Vexa.Platform;
+
+/// <summary>Input that tests (and the autopilot) write: keys held or tapped, axes, the pointer.</summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly HashSet<Key> held = [];
+    private readonly HashSet<Key> taps = [];
+    private bool pointerHeld;
+    private bool pointerTap;
+
+    public float Horizontal { get; set; }
+    public float Vertical { get; set; }
+    public Vector2 PointerPosition { get; set; }
+    public bool Focused { get; set; } = true;
+
+    /// <summary>Presses the key in the next frame and lets it go in the one after.</summary>
+    public void Tap(Key key) => taps.Add(key);
+
+    public void Hold(Key key) => held.Add(key);
+    public void Release(Key key) => held.Remove(key);
+    public void ReleaseAll() => held.Clear();
+
+    /// <summary>A click at a point (bottom-left origin): down in the next frame, up in the one after.</summary>
+    public void Click(Vector2 position)
+    {
+        PointerPosition = position;
+        pointerTap = true;
+    }
+
+    public void HoldPointer(Vector2 position)
+    {
+        PointerPosition = position;
+        pointerHeld = true;
+    }
+
+    public void ReleasePointer() => pointerHeld = false;
+
+    private readonly List<Key> tappedLastFrame = [];
+
+    public void Sample(InputSnapshot input, Screen screen)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        // Keys tapped last frame come up now.
+        foreach (var k in tappedLastFrame)
+            if (!held.Contains(k)) input.SetKey(k, false);
+        tappedLastFrame.Clear();
+        foreach (Key k in Enum.GetValues<Key>())
+        {
+            if (k == Key.None) continue;
+            var down = held.Contains(k) || taps.Contains(k);
+            if (down || input.KeyHeld(k)) input.SetKey(k, down);
+        }
+        tappedLastFrame.AddRange(taps);
+        taps.Clear();
+
+        input.Horizontal = Horizontal;
+        input.Vertical = Vertical;
+        input.Focused = Focused;
+        input.SetPointer(PointerPosition, pointerHeld || pointerTap);
+        pointerTap = false;
+    }
+}
