@@ -42,7 +42,7 @@ public static class DesktopHost
         if (cl.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         var input = new RaylibInput();
-        var renderer = new PlaceholderRenderer();
+        var renderer = new DesktopRenderer();
         using var engine = VexaGame.Create(VexaGame.Setup(data, log, cl.Seed, cl.Width, cl.Height, input, renderer, rethrow: false, dev: dev));
         engine.Start();
         long frames = 0;

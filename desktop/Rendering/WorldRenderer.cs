@@ -5,8 +5,8 @@ using RColor = Raylib_cs.Color;
 
 namespace Vexa.Desktop;
 
-/// <summary>Draws the scene's camera view with its plain boxes: sky, ground and the car.</summary>
-public sealed class PlaceholderRenderer : IRenderer
+/// <summary>Draws the 3D view of the main camera: sky, then the scene's boxes.</summary>
+public sealed class WorldRenderer
 {
     private readonly List<BoxVisual> boxes = [];
 
@@ -15,10 +15,9 @@ public sealed class PlaceholderRenderer : IRenderer
     // raylib's view is right-handed; the game's world has +x on the right, so x is mirrored for drawing.
     private static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
 
-    public void Render(Engine engine)
+    public void Draw(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        Raylib.BeginDrawing();
         var cam = Camera.Main(engine);
         var sky = cam?.backgroundColor ?? new Platform.Color(0.45f, 0.65f, 0.9f);
         Raylib.ClearBackground(ToRaylib(sky));
@@ -40,7 +39,5 @@ public sealed class PlaceholderRenderer : IRenderer
             }
             Raylib.EndMode3D();
         }
-        Raylib.DrawText("Vexa", 16, 12, 28, RColor.White);
-        Raylib.EndDrawing();
     }
 }
