@@ -11,6 +11,7 @@ public static class Benchmarks
     public static readonly Dictionary<string, Func<BenchContext, int>> All = new(StringComparer.Ordinal)
     {
         ["frame"] = FrameCost,
+        ["prefs"] = PreferenceWrites,
     };
 
     /// <summary>Frame cost of a map scene headless (the engine's own overhead, nothing drawn).</summary>
@@ -42,6 +43,27 @@ public static class Benchmarks
             try { Directory.Delete(dir, recursive: true); }
             catch (IOException) { }
         }
+    }
+
+    /// <summary>Cost of one atomic write of the preference store (in the data folder given, else a temporary one).</summary>
+    private static int PreferenceWrites(BenchContext ctx)
+    {
+        var dir = ctx.Options.DataDir ?? Path.Combine(Path.GetTempPath(), "vexa-bench-prefs-" + Environment.ProcessId);
+        var prefs = PreferenceStore.Open(new DataFolder(dir), new Log());
+        var writes = ctx.Options.Frames ?? 200;
+        var samples = new double[writes];
+        for (var i = 0; i < writes; i++)
+        {
+            prefs.SetInt("COINS", i);
+            prefs.SetString("CARS", i % 2 == 0 ? "100000" : "110000");
+            prefs.SetFloat("BestDistance", i * 0.5f);
+            var t = Stopwatch.GetTimestamp();
+            prefs.SaveIfChanged();
+            samples[i] = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+        }
+        PrintTimes(ctx.Out, "preference write", samples, "ms");
+        if (ctx.Options.DataDir is null) Directory.Delete(dir, recursive: true);
+        return 0;
     }
 
     /// <summary>Median, p95 and mean of a set of timings.</summary>

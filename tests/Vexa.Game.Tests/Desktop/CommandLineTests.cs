@@ -1,0 +1,62 @@
+using Vexa.Platform;
+
+namespace Vexa.Game.Tests.Desktop;
+
+public class CommandLineTests
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
+
+    [Fact]
+    public void A_headless_run_boots_the_last_map_logs_to_standard_output_and_exits_zero()
+    {
+        using var dir = new TempDir();
+        var (code, output, _) = VexaProcess.Run(Limit, "--headless", "--seconds", "2", "--data-dir", dir.Path);
+        Assert.Equal(0, code);
+        Assert.Contains("<START> Load last map: 1", output, StringComparison.Ordinal);
+        Assert.Contains("<CTRL> Create car index: 0", output, StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(dir.Path, "vexa.log")));
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--seconds", "2", "--frames", "5")]
+    [InlineData("--seconds", "soon")]
+    [InlineData("--width", "10")]
+    [InlineData("--data-dir")]
+    [InlineData("--bench", "nosuch")]
+    public void Bad_usage_prints_the_usage_and_exits_two(params string[] args)
+    {
+        var (code, _, err) = VexaProcess.Run(Limit, args);
+        Assert.Equal(2, code);
+        Assert.Contains("vexa: ", err, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Help_and_version_answer_without_starting_the_game()
+    {
+        var help = VexaProcess.Run(Limit, "--help");
+        Assert.Equal(0, help.Code);
+        Assert.Contains("--data-dir DIR", help.Out, StringComparison.Ordinal);
+        var version = VexaProcess.Run(Limit, "--version");
+        Assert.Equal(0, version.Code);
+        Assert.StartsWith("vexa ", version.Out, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_preference_file_survives_being_killed_at_any_moment()
+    {
+        using var dir = new TempDir();
+        var random = new Random(5);
+        for (var round = 0; round < 8; round++)
+        {
+            using var p = VexaProcess.Start("--bench", "prefs", "--frames", "100000000", "--data-dir", dir.Path);
+            Thread.Sleep(random.Next(150, 600));
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+            var log = new Log(capture: true);
+            var prefs = PreferenceStore.Open(new DataFolder(dir.Path), log);
+            Assert.DoesNotContain(log.Lines, l => l.StartsWith("Preferences could not be read", StringComparison.Ordinal));
+            if (round > 0) Assert.True(prefs.HasKey("COINS"), "the last completed write is there");
+        }
+    }
+}

@@ -1,0 +1,11 @@
+namespace Vexa.Game.Tests.Desktop;
+
+/// <summary>A test that needs a display (run under xvfb-run); skipped where there is none.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "needs a display: run under xvfb-run";
+    }
+}

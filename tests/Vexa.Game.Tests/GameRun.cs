@@ -1,0 +1,48 @@
+using Vexa.Game.Flow;
+using Vexa.Platform;
+
+namespace Vexa.Game.Tests;
+
+/// <summary>A headless game in its own data folder, started as a new process would be.</summary>
+public sealed class GameRun : IDisposable
+{
+    private readonly bool ownsDir;
+
+    public GameRun(string? dataDir = null, ulong seed = 1, bool dev = false)
+    {
+        ownsDir = dataDir is null;
+        Dir = dataDir ?? Directory.CreateTempSubdirectory("vexa-game-").FullName;
+        Host = VexaGame.Headless(Dir, seed, dev: dev);
+    }
+
+    public string Dir { get; }
+    public HeadlessHost Host { get; }
+    public Engine Engine => Host.Engine;
+    public IReadOnlyList<string> Log => Host.Log.Lines;
+
+    /// <summary>Writes preferences as a previous run would have left them.</summary>
+    public static void SeedPrefs(string dir, Action<PreferenceStore> set)
+    {
+        var store = PreferenceStore.Open(new DataFolder(dir), new Platform.Log());
+        set(store);
+        store.SaveIfChanged();
+    }
+
+    /// <summary>A second process on the same data folder.</summary>
+    public GameRun Restart()
+    {
+        Host.Engine.Shutdown();
+        Host.Dispose();
+        return new GameRun(Dir);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        if (ownsDir)
+        {
+            try { Directory.Delete(Dir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+}
