@@ -37,6 +37,7 @@ public sealed class ScriptedInput : IInputSource
 
     public void ReleasePointer() => pointerHeld = false;
 
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private readonly List<Key> tappedLastFrame = [];
 
     public void Sample(InputSnapshot input, Screen screen)
@@ -46,7 +47,7 @@ public sealed class ScriptedInput : IInputSource
         foreach (var k in tappedLastFrame)
             if (!held.Contains(k)) input.SetKey(k, false);
         tappedLastFrame.Clear();
-        foreach (Key k in Enum.GetValues<Key>())
+        foreach (var k in AllKeys)
         {
             if (k == Key.None) continue;
             var down = held.Contains(k) || taps.Contains(k);
