@@ -1,0 +1,124 @@
+using System.Numerics;
+using Vexa.Game.Flow;
+using Vexa.Platform;
+using PlatformCamera = Vexa.Platform.Camera;
+
+namespace Vexa.Game.CameraRig;
+
+/// <summary>
+/// Moves the main camera every physics step: behind the car, orbiting it (main menu, finish),
+/// along the intro path, or held in place with a widening view after an explosion.
+/// </summary>
+public sealed class CameraControl : Component, IPhysicsStepHandler
+{
+    public ControlVexa? controle;
+    public PlatformCamera? cam;
+    public CameraModo cameraModo = CameraModo.back;
+    public Node? target;
+    public float smoothVelo = 1f;
+    public float smoothFocus = 10f;
+    public Vector3 destino;
+    public Vector3 offsetNormal;
+    public Vector3 offsetAtual;
+    public Vector3 offsetFocus;
+    public bool usarLimites = true;
+    public Node? CameraMinimo;
+    public Node? CameraMaximo;
+    public bool olharPara;
+    public float rotateVelo = 30f;
+    public SceneObject? trackWalker;
+    public SceneObject? focusWalker;
+    public Node? lastTrigger;
+
+    protected override void OnStart()
+    {
+        cam = GetComponent<PlatformCamera>();
+        controle = Engine.FindObjectOfType<ControlVexa>();
+        var showWalkers = !GameManager.startWithMenu;
+        if (GameManager.startWithMenu) SetMainMenuCamera();
+        trackWalker?.SetActive(showWalkers);
+        focusWalker?.SetActive(showWalkers);
+    }
+
+    public void OnPhysicsStep()
+    {
+        if (!target.Alive())
+        {
+            target = GameManager.player.Alive() ? GameManager.player!.Node : null;
+            return;
+        }
+        var dt = Engine.Time.DeltaTime;
+        var f = Engine.Screen.Width > Engine.Screen.Height ? 0.8f : 1f;
+        switch (cameraModo)
+        {
+            case CameraModo.back:
+                offsetAtual = offsetNormal;
+                destino = target!.Position + offsetAtual * f;
+                Node.Position = Vector3.Lerp(Node.Position, destino, Math.Clamp(smoothVelo * dt, 0f, 1f));
+                break;
+            case CameraModo.stop:
+                return;
+            case CameraModo.rotate:
+                Orbit(target!.Position, rotateVelo * dt);
+                break;
+            case CameraModo.track:
+                if (trackWalker.Alive()) Node.Position = trackWalker!.Node.Position;
+                if (focusWalker.Alive()) Node.LookAt(focusWalker!.Node.Position);
+                return;
+            case CameraModo.justLook:
+                if (cam.Alive() && cam!.fieldOfView < 90f) cam.fieldOfView += 10f * dt;
+                break;
+        }
+        if (olharPara) LookAtFocus(dt);
+        if (usarLimites) ClampToLimits();
+    }
+
+    /// <summary>Turns position and orientation together about the vertical line through <paramref name="centre"/>.</summary>
+    private void Orbit(Vector3 centre, float degrees)
+    {
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * Angles.Deg2Rad);
+        Node.Position = centre + Vector3.Transform(Node.Position - centre, turn);
+        Node.Rotation = turn * Node.Rotation;
+    }
+
+    private void LookAtFocus(float dt)
+    {
+        var d = target!.TransformDirection(offsetFocus);
+        var focus = target.Position + new Vector3(d.X, 0f, MathF.Abs(d.X) + offsetFocus.Z);
+        var to = focus - Node.Position;
+        if (to.LengthSquared() < 1e-8f) return;
+        var desired = Angles.LookRotation(to, Vector3.UnitY);
+        Node.Rotation = Quaternion.Slerp(Node.Rotation, desired, Math.Clamp(smoothFocus * dt, 0f, 1f));
+    }
+
+    private void ClampToLimits()
+    {
+        if (!CameraMinimo.Alive() || !CameraMaximo.Alive()) return;
+        var lo = CameraMinimo!.Position;
+        var hi = CameraMaximo!.Position;
+        var p = Node.Position;
+        Node.Position = new Vector3(Math.Clamp(p.X, lo.X, hi.X), Math.Clamp(p.Y, lo.Y, hi.Y), Math.Clamp(p.Z, lo.Z, hi.Z));
+    }
+
+    public void SetMainMenuCamera()
+    {
+        offsetFocus = Vector3.Zero;
+        if (target.Alive()) Node.Position = target!.Position + new Vector3(0, 5, -19);
+        cameraModo = CameraModo.rotate;
+    }
+
+    public void SetFinishedCamera(Node newTarget)
+    {
+        target = newTarget;
+        offsetFocus = Vector3.Zero;
+        if (target.Alive()) Node.Position = target!.Position + new Vector3(0, 5, -25);
+        cameraModo = CameraModo.rotate;
+    }
+
+    /// <summary>The end of a level's intro: behind the car, and the level is playing.</summary>
+    public void LevelIntroEnded()
+    {
+        cameraModo = CameraModo.back;
+        if (controle.Alive()) controle!.state = ControlVexa.State.playing;
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Vexa.Game.CameraRig;
+using Vexa.Game.Flow;
+using Vexa.Platform;
+
+namespace Vexa.Game.Tests.CameraRig;
+
+[Collection(GameCollection.Name)]
+public class CameraControlTests
+{
+    private sealed class Rig : IDisposable
+    {
+        public SceneRig Scene { get; }
+        public CameraControl Control { get; private set; } = null!;
+        public Node Target { get; private set; } = null!;
+
+        public Rig(CameraModo mode, int width, int height, bool menu = false, bool limits = false, bool look = false)
+        {
+            GameManager.ResetToProcessStart();
+            GameManager.startWithMenu = menu;
+            Scene = new SceneRig(e =>
+            {
+                Target = e.CreateObject("Car").Node;
+                Target.Object.Tag = "Car";
+                var lo = e.CreateObject("Min").Node;
+                lo.Position = new Vector3(-5, 1, -1000);
+                var hi = e.CreateObject("Max").Node;
+                hi.Position = new Vector3(5, 20, 1000);
+                var cam = e.CreateObject("Camera");
+                cam.AddComponent<Platform.Camera>();
+                Control = cam.AddComponent<CameraControl>();
+                Control.cameraModo = mode;
+                Control.target = Target;
+                Control.offsetNormal = new Vector3(0, 4, -10);
+                Control.olharPara = look;
+                Control.usarLimites = limits;
+                Control.CameraMinimo = lo;
+                Control.CameraMaximo = hi;
+            }, width, height);
+        }
+
+        public Vector3 CameraPosition => Control.Node.Position;
+        public void Seconds(float s) => Scene.Host.Seconds(s);
+        public void Dispose() => Scene.Dispose();
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 0.8f)]
+    [InlineData(720, 1280, 1f)]
+    [InlineData(800, 800, 1f)]
+    public void Behind_the_car_the_offset_is_shortened_in_landscape(int width, int height, float factor)
+    {
+        using var rig = new Rig(CameraModo.back, width, height);
+        rig.Target.EulerAngles = new Vector3(0, 90, 0); // a world offset: the car's turn does not matter
+        rig.Control.smoothVelo = 1000f;
+        rig.Seconds(0.1f);
+        var expected = new Vector3(0, 4, -10) * factor;
+        Assert.True(Vector3.Distance(expected, rig.CameraPosition) < 1e-3f, $"{rig.CameraPosition}");
+        Assert.Equal(expected, rig.Control.destino);
+    }
+
+    [Fact]
+    public void The_camera_follows_smoothly_rather_than_jumping()
+    {
+        using var rig = new Rig(CameraModo.back, 720, 1280);
+        rig.Scene.Host.Frames(3); // two steps of 0.02 s at a rate of 1 per second
+        Assert.InRange(rig.CameraPosition.Z, -1f, -0.1f);
+    }
+
+    [Fact]
+    public void After_an_explosion_the_view_widens_ten_degrees_a_second_up_to_ninety()
+    {
+        using var rig = new Rig(CameraModo.justLook, 1280, 720);
+        var cam = rig.Control.GetComponent<Platform.Camera>()!;
+        cam.fieldOfView = 60f;
+        var start = rig.Scene.Engine.Time.FixedTime;
+        rig.Seconds(1f);
+        var elapsed = (float)(rig.Scene.Engine.Time.FixedTime - start);
+        Assert.Equal(60f + 10f * elapsed, cam.fieldOfView, 2);
+        rig.Seconds(4f);
+        Assert.InRange(cam.fieldOfView, 90f, 90.3f);
+    }
+
+    [Fact]
+    public void The_finish_camera_jumps_above_and_behind_the_finish_and_circles_it()
+    {
+        using var rig = new Rig(CameraModo.back, 1280, 720);
+        var finish = rig.Scene.Engine.CreateObject("Finish").Node;
+        finish.Position = new Vector3(0, 0, 2000);
+        rig.Control.SetFinishedCamera(finish);
+        Assert.Equal(new Vector3(0, 5, 1975), rig.CameraPosition);
+        Assert.Equal(CameraModo.rotate, rig.Control.cameraModo);
+        var start = rig.Scene.Engine.Time.FixedTime;
+        rig.Seconds(1f);
+        var elapsed = (float)(rig.Scene.Engine.Time.FixedTime - start);
+        var flat = rig.CameraPosition - finish.Position;
+        var turned = MathF.Atan2(flat.X, flat.Z) * Angles.Rad2Deg;
+        // From straight behind (-z), 30 degrees a second towards -x (a turn from +z to +x moves -z to -x).
+        Assert.Equal(-180f + 30f * elapsed, turned, 1);
+        Assert.Equal(25f, new Vector2(flat.X, flat.Z).Length(), 3);
+    }
+
+    [Fact]
+    public void A_scene_opening_on_the_main_menu_orbits_from_above_and_behind_the_car()
+    {
+        using var rig = new Rig(CameraModo.back, 1280, 720, menu: true);
+        Assert.Equal(CameraModo.rotate, rig.Control.cameraModo);
+        Assert.Equal(new Vector3(0, 5, -19), rig.CameraPosition);
+    }
+
+    [Theory]
+    [InlineData(CameraModo.stop, false)]
+    [InlineData(CameraModo.track, false)]
+    [InlineData(CameraModo.back, true)]
+    [InlineData(CameraModo.justLook, true)]
+    public void The_look_at_and_the_limits_apply_in_every_mode_but_stop_and_track(CameraModo mode, bool applies)
+    {
+        using var rig = new Rig(mode, 1280, 720, limits: true, look: true);
+        rig.Control.Node.Position = new Vector3(50, 0, -10);
+        rig.Control.smoothVelo = 0f;
+        rig.Seconds(0.5f);
+        var clamped = rig.CameraPosition.X <= 5f && rig.CameraPosition.Y >= 1f;
+        var facesCar = Vector3.Dot(rig.Control.Node.Forward, Vector3.Normalize(rig.Target.Position - rig.CameraPosition)) > 0.99f;
+        Assert.Equal(applies, clamped);
+        Assert.Equal(applies, facesCar);
+    }
+
+    [Fact]
+    public void The_end_of_the_intro_puts_the_camera_behind_the_car_and_the_level_into_play()
+    {
+        using var rig = new Rig(CameraModo.track, 1280, 720);
+        var control = rig.Scene.Engine.CreateObject("Control").AddComponent<ControlVexa>();
+        rig.Scene.Host.Frame();
+        rig.Control.controle = control;
+        rig.Control.LevelIntroEnded();
+        Assert.Equal(CameraModo.back, rig.Control.cameraModo);
+        Assert.Equal(ControlVexa.State.playing, control.state);
+    }
+}
