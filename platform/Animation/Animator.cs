@@ -51,6 +51,11 @@ public sealed class Animator : Component, IFrameHandler
     {
         triggers.Clear();
         current = null;
+        StartEntry();
+    }
+
+    private void StartEntry()
+    {
         if (graph?.Entry is not { } entry || graph.State(entry) is not { } state) return;
         current = state;
         time = 0f;
@@ -78,6 +83,8 @@ public sealed class Animator : Component, IFrameHandler
     /// <summary>Moves the graph on by <paramref name="dt"/> seconds (before this animator's speed).</summary>
     public void Advance(float dt)
     {
+        // A graph given after the animator was switched on starts now.
+        if (current is null) StartEntry();
         if (current is null || graph is null || !IsActiveAndEnabled) return;
         if (pendingEnter)
         {
@@ -100,6 +107,8 @@ public sealed class Animator : Component, IFrameHandler
         if (to is null && atEnd && current.Next is not null) to = current.Next;
         if (to is not null && graph.State(to) is { } next)
         {
+            // The leaving clip shows its pose up to now first (its last key when it ran out).
+            Apply();
             if (!Exit(current)) return;
             current = next;
             time = 0f;
