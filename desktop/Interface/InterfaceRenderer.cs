@@ -1,14 +1,181 @@
+using System.Numerics;
 using Raylib_cs;
 using Vexa.Platform;
+using Vexa.Platform.UI;
+using RColor = Raylib_cs.Color;
+using UiImage = Vexa.Platform.UI.Image;
 
 namespace Vexa.Desktop;
 
-/// <summary>Draws the interface over the 3D view, in screen pixels.</summary>
-public sealed class InterfaceRenderer
+/// <summary>
+/// Draws the interface over the 3D view. The game's interface is in pixels with y up; raylib's
+/// 2D is y down from the top-left corner, so every y is flipped against the window height and
+/// every turn changes sign.
+/// </summary>
+public sealed class InterfaceRenderer : IDisposable
 {
+    private readonly List<InterfaceDrawItem> items = [];
+    private readonly List<PlacedRun> runs = [];
+    private readonly Dictionary<Sprite, (Texture2D Texture, int Version)> textures = [];
+    private readonly InterfaceFonts fonts = new();
+
+    public ITextMeasurer Measurer => fonts;
+
     public void Draw(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        Raylib.DrawText("Vexa", 16, 12, 28, Raylib_cs.Color.White);
+        var ui = InterfaceSystem.For(engine);
+        ui.Measurer = fonts;
+        ui.Collect(items);
+        var height = Raylib.GetScreenHeight();
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            switch (item.Graphic)
+            {
+                case UiImage img: DrawImage(img, item, height); break;
+                case Label label: DrawLabel(label, item, height); break;
+            }
+        }
+    }
+
+    private static RColor ToRaylib(Platform.Color c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    private void DrawImage(UiImage img, in InterfaceDrawItem item, int height)
+    {
+        var color = ToRaylib(item.Color);
+        var size = item.Size;
+        var pivotTopDown = new Vector2(item.Pivot.X * size.X, (1f - item.Pivot.Y) * size.Y);
+        var topLeftOfPivot = new Vector2(item.PivotPoint.X, height - item.PivotPoint.Y);
+
+        if (img.fillMethod == FillMethod.Radial)
+        {
+            if (img.FillAmount <= 0f) return;
+            var center = ScreenPoint(item, new Vector2(0.5f, 0.5f), height);
+            var radius = MathF.Min(size.X, size.Y) * 0.5f;
+            // raylib's angles run clockwise on screen from +x; the pie starts at the top.
+            var sweep = 360f * img.FillAmount;
+            var start = -90f - item.Rotation;
+            if (img.fillFromEnd) Raylib.DrawCircleSector(center, radius, start - sweep, start, 48, color);
+            else Raylib.DrawCircleSector(center, radius, start, start + sweep, 48, color);
+            return;
+        }
+
+        var (x0, y0, x1, y1) = img.FilledPart();
+        if (x1 <= x0 || y1 <= y0) return;
+        // The filled part of the rectangle, y down, still turning about the whole rectangle's pivot.
+        var part = new Vector2((x1 - x0) * size.X, (y1 - y0) * size.Y);
+        var origin = pivotTopDown - new Vector2(x0 * size.X, (1f - y1) * size.Y);
+        var rotation = -item.Rotation;
+
+        if (img.sprite is { } sprite)
+        {
+            var tex = Texture(sprite);
+            var src = new Rectangle(x0 * sprite.Width, (1f - y1) * sprite.Height, (x1 - x0) * sprite.Width, (y1 - y0) * sprite.Height);
+            Raylib.DrawTexturePro(tex, src, new Rectangle(topLeftOfPivot, part), origin, rotation, color);
+            return;
+        }
+
+        var radiusPx = img.cornerRadius * item.PixelScale;
+        if (radiusPx > 0.5f && MathF.Abs(item.Rotation) < 0.01f)
+        {
+            var rect = new Rectangle(topLeftOfPivot - origin, part);
+            var shorter = MathF.Min(part.X, part.Y);
+            if (shorter <= 0f) return;
+            var roundness = Math.Clamp(radiusPx * 2f / shorter, 0f, 1f);
+            Raylib.DrawRectangleRounded(rect, roundness, 8, color);
+            return;
+        }
+        Raylib.DrawRectanglePro(new Rectangle(topLeftOfPivot, part), origin, rotation, color);
+    }
+
+    private void DrawLabel(Label label, in InterfaceDrawItem item, int height)
+    {
+        TextLayout.Arrange(label, fonts, runs);
+        if (runs.Count == 0) return;
+        var scale = item.PixelScale;
+        var position = new Vector2(item.PivotPoint.X, height - item.PivotPoint.Y);
+        var rotation = -item.Rotation;
+        var color = ToRaylib(item.Color);
+        var alpha = item.Color.A;
+        var outline = label.outlineWidth * scale;
+        var shadow = label.shadowOffset * scale;
+
+        for (var i = 0; i < runs.Count; i++)
+        {
+            var r = runs[i];
+            if (r.Run.Text.Length == 0) continue;
+            var size = r.Size * scale;
+            // Offset of the run's top-left from the pivot, turned into raylib's y-down units.
+            var origin = new Vector2(-r.TopLeft.X * scale, r.TopLeft.Y * scale);
+            var font = fonts.For(r.Run.Bold);
+            var spacing = InterfaceFonts.Spacing(size);
+            if (shadow != Vector2.Zero)
+                DrawRun(font, r.Run.Text, position, origin - new Vector2(shadow.X, -shadow.Y), rotation, size, spacing, Fade(label.shadowColor, alpha), r.Run.Bold);
+            if (outline > 0f)
+            {
+                var oc = Fade(label.outlineColor, alpha);
+                for (var k = 0; k < 8; k++)
+                {
+                    var a = k * MathF.PI / 4f;
+                    var d = new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline;
+                    DrawRun(font, r.Run.Text, position, origin - d, rotation, size, spacing, oc, r.Run.Bold);
+                }
+            }
+            DrawRun(font, r.Run.Text, position, origin, rotation, size, spacing, color, r.Run.Bold);
+        }
+    }
+
+    private void DrawRun(Font font, string text, Vector2 position, Vector2 origin, float rotation, float size, float spacing, RColor color, bool bold)
+    {
+        Raylib.DrawTextPro(font, text, position, origin, rotation, size, spacing, color);
+        // Without a bold cut, a second copy one pixel along makes the weight.
+        if (bold && !fonts.HasBold) Raylib.DrawTextPro(font, text, position, origin - Vector2.UnitX, rotation, size, spacing, color);
+    }
+
+    private static RColor Fade(Platform.Color c, float alpha) => ToRaylib(c with { A = c.A * alpha });
+
+    // A point given as a fraction of the item's rectangle, turned with it, in raylib's screen units.
+    private static Vector2 ScreenPoint(in InterfaceDrawItem item, Vector2 fraction, int height)
+    {
+        var local = (fraction - item.Pivot) * item.Size;
+        var a = item.Rotation * Angles.Deg2Rad;
+        var (s, c) = MathF.SinCos(a);
+        var p = item.PivotPoint + new Vector2(local.X * c - local.Y * s, local.X * s + local.Y * c);
+        return new Vector2(p.X, height - p.Y);
+    }
+
+    private Texture2D Texture(Sprite sprite)
+    {
+        if (textures.TryGetValue(sprite, out var entry) && entry.Version == sprite.Version) return entry.Texture;
+        if (entry.Texture.Id != 0) Raylib.UnloadTexture(entry.Texture);
+        var tex = Upload(sprite);
+        textures[sprite] = (tex, sprite.Version);
+        return tex;
+    }
+
+    private static unsafe Texture2D Upload(Sprite sprite)
+    {
+        fixed (byte* p = sprite.Pixels)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = p,
+                Width = sprite.Width,
+                Height = sprite.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            var tex = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            return tex;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var (tex, _) in textures.Values) Raylib.UnloadTexture(tex);
+        textures.Clear();
+        fonts.Dispose();
     }
 }
