@@ -1,12 +1,17 @@
 using System.Globalization;
+using Vexa.Game.CameraRig;
+using Vexa.Game.Road;
+using Vexa.Game.UI;
 using Vexa.Game.Vehicle;
 using Vexa.Platform;
+using Vexa.Platform.UI;
 
 namespace Vexa.Game.Flow;
 
 /// <summary>
-/// The level controller of a map scene: creates the selected car, reads the save file once per
-/// process and keeps the level's state.
+/// The level controller of a map scene: creates the selected car, keeps the level's state, counts
+/// play time, kills and rescues, feeds the driving read-outs, grants coins, handles the finish and
+/// the explosion, and performs every scene change between maps, restarts and the garage.
 /// </summary>
 public sealed class ControlVexa : Component, IFrameHandler
 {
@@ -14,6 +19,7 @@ public sealed class ControlVexa : Component, IFrameHandler
 
     public Maps? maps;
     public State state = State.intro;
+    public Label? debug1;
     public float currentZ;
     public float currentX;
     public int deadPeople;
@@ -21,16 +27,23 @@ public sealed class ControlVexa : Component, IFrameHandler
     public int survivedPeople;
     private SceneObject? player;
     private Car? carScript;
+    private MenuVexa? menu;
+    private CameraControl? cameraControl;
+    private LevelManager? levelManager;
     private SaveScriptable? saveInfo;
+    private float miliseconds;
     public int seconds;
     public Cars? cars;
     public Node? startPos;
+
+    public Car? CarScript => carScript;
+    public float Miliseconds => miliseconds;
 
     protected override void OnCreate()
     {
         var stored = Engine.Prefs.GetInt(PrefKeys.LastCar, PrefKeys.LastCarDefault);
         GameManager.currentCar = stored;
-        Engine.Log.Line("<CTRL> Create car index: " + stored.ToString(CultureInfo.InvariantCulture));
+        Engine.Log.Line("<CTRL> Create car index: " + Num(stored));
         if (cars is null || stored < 0 || stored >= cars.car.Count || cars.car[stored].prefab is null)
         {
             // The level cannot be built without a car: a stored index with no row drives car 0.
@@ -53,12 +66,26 @@ public sealed class ControlVexa : Component, IFrameHandler
         GameManager.currentMap = Engine.Scene.BuildIndex;
         player = Engine.FindWithTag("Car");
         if (player is not null) carScript = player.GetComponent<Car>();
+        menu = Engine.FindObjectOfType<MenuVexa>();
+        cameraControl = Engine.FindObjectOfType<CameraControl>();
+        levelManager = Engine.FindObjectOfType<LevelManager>();
         saveInfo = Engine.FindObjectOfType<SaveScriptable>();
+        Engine.Log.Line("Zombies : " + Num(CountTagged("Zombie")));
+        if (!GameManager.startWithMenu) PlayIntro();
         if (!GameManager.initialLoad)
         {
             GameManager.initialLoad = true;
             saveInfo?.Load();
         }
+    }
+
+    private readonly List<SceneObject> tagged = [];
+
+    private int CountTagged(string tag)
+    {
+        tagged.Clear();
+        Engine.FindObjectsWithTag(tag, tagged);
+        return tagged.Count;
     }
 
     public void OnFrame()
@@ -68,12 +95,148 @@ public sealed class ControlVexa : Component, IFrameHandler
             carScript = GameManager.carScript.Alive() ? GameManager.carScript : null;
             return;
         }
-        if (player.Alive())
+        var input = Engine.Input;
+        if (Engine.DeveloperKeys)
         {
-            var p = player!.Node.Position;
+            if (input.KeyPressed(Key.End)) Engine.Log.Line("<CTRL> Debug pause (no debugger attached)");
+            if (input.KeyPressed(Key.Enter)) ReloadScene();
+            if (input.KeyPressed(Key.Equals)) ReceiveCoins(150);
+            if (input.KeyPressed(Key.Delete)) ResetProgress();
+        }
+        if (!player.Alive()) player = GameManager.player.Alive() ? GameManager.player : null;
+        if (player is not null)
+        {
+            var p = player.Node.Position;
             currentZ = p.Z;
             currentX = p.X;
         }
+        if (menu.Alive())
+        {
+            var fraction = levelManager.Alive() && levelManager!.maxDistance != 0 ? currentZ / levelManager.maxDistance : 0f;
+            if (menu!.progressBar is { } bar) bar.FillAmount = fraction;
+            if (menu.progressBarWide is { } barWide) barWide.FillAmount = fraction;
+            var speed = SpeedText(carScript!.currentVelocity);
+            if (menu.textSpeed is { } ts) ts.Text = speed;
+            if (menu.textSpeedWide is { } tsw) tsw.Text = speed;
+        }
+        if (debug1 is not null)
+            debug1.Text = "\nDist: " + currentZ.ToString("0.0", CultureInfo.InvariantCulture) +
+                          "\nTorque: " + carScript!.currentTorque.ToString("0.0", CultureInfo.InvariantCulture);
+        if (state == State.playing)
+        {
+            miliseconds += Engine.Time.DeltaTime;
+            if (miliseconds >= 1f)
+            {
+                miliseconds = 0f;
+                seconds++;
+            }
+            if (input.KeyPressed(Key.Escape) && menu.Alive()) menu!.ButtonPause();
+        }
+    }
+
+    /// <summary>Speed in km/h with one decimal; a crawl under 0.6 km/h shows as standing still.</summary>
+    public static string SpeedText(float metresPerSecond)
+    {
+        var kmh = metresPerSecond * 3.6f;
+        if (kmh < 0.6f) kmh = 0f;
+        return kmh.ToString("0.0", CultureInfo.InvariantCulture);
+    }
+
+    private void ResetProgress()
+    {
+        Engine.Prefs.DeleteAll();
+        if (maps is not null)
+        {
+            foreach (var m in maps.map)
+            {
+                m.maxDistance = 0;
+                m.maxScore = 0;
+            }
+        }
+        Engine.Log.Line("<b> <CTRL> Preferences and map records reset </b>");
+    }
+
+    public void ReceiveCoins(int num)
+    {
+        GameManager.coins = Engine.Prefs.GetInt(PrefKeys.Coins, PrefKeys.CoinsDefault);
+        GameManager.coins += num;
+        Engine.Prefs.SetInt(PrefKeys.Coins, GameManager.coins);
+        if (menu.Alive())
+        {
+            menu!.UpdateCoins();
+            menu.ReceiveCoins(num);
+        }
+        Engine.Log.Line("<b> <CTRL> COINS RECEIVED </b> " + Num(num));
+    }
+
+    public void DeadOne()
+    {
+        deadPeople++;
+        var text = "x" + Num(deadPeople);
+        if (menu?.textPeople is { } a) a.Text = text;
+        if (menu?.textPeopleWide is { } b) b.Text = text;
+    }
+
+    public void DeadZombie(Node target)
+    {
+        deadZombie++;
+        var text = "x" + Num(deadZombie);
+        if (menu?.textZombies is { } a) a.Text = text;
+        if (menu?.textZombiesWide is { } b) b.Text = text;
+        if (menu.Alive()) menu!.BonusTextZombie(target);
+    }
+
+    public void SurvivedOne() => survivedPeople++;
+
+    public void Finished(Node trigger)
+    {
+        Engine.Log.Line("<b> <CTRL> Finished </b> ");
+        if (cameraControl.Alive()) cameraControl!.SetFinishedCamera(trigger);
+        if (menu.Alive()) menu!.MenuFinished(currentZ, 0f);
+        state = State.finished;
+    }
+
+    public void CarExploded()
+    {
+        if (cameraControl.Alive()) cameraControl!.cameraModo = CameraModo.justLook;
+        var row = maps is not null && GameManager.currentMap >= 0 && GameManager.currentMap < maps.map.Count ? maps.map[GameManager.currentMap] : null;
+        var best = row?.maxDistance ?? 0f;
+        if (currentZ > best)
+        {
+            Engine.Prefs.SetFloat(PrefKeys.BestDistance, currentZ);
+            if (row is not null) row.maxDistance = currentZ;
+        }
+        if (menu.Alive()) menu!.MenuExploded(currentZ, best);
+        state = State.dead;
+    }
+
+    public void PlayIntro()
+    {
+        if (!carScript.Alive()) carScript = GameManager.carScript.Alive() ? GameManager.carScript : null;
+        carScript?.StartCar();
+    }
+
+    /// <summary>Nothing calls this in the game; the camera rig's end of intro does the same.</summary>
+    public void IntroEnded() => state = State.playing;
+
+    public void StartGame()
+    {
+        GameManager.startWithMenu = false;
+        ReloadScene();
+    }
+
+    private void ReloadScene() => Engine.LoadScene(Engine.Scene.BuildIndex);
+
+    public void ButtonRestart() => ReloadScene();
+
+    public void NextScene()
+    {
+        var next = Engine.Scene.BuildIndex + 1;
+        if (next > Engine.SceneCount - 2) next = 1;
+        Engine.Log.Line("<CTRL> NextScene : " + Num(next));
+        Engine.LoadScene(next);
+        GameManager.currentMap = next;
+        Engine.Prefs.SetInt(PrefKeys.LastMap, next);
     }
 
     /// <summary>Loads scene <paramref name="num"/> and remembers it as the last map.</summary>
@@ -82,4 +245,13 @@ public sealed class ControlVexa : Component, IFrameHandler
         Engine.LoadScene(num);
         Engine.Prefs.SetInt(PrefKeys.LastMap, num);
     }
+
+    public void LoadGarageScene()
+    {
+        var garage = Engine.SceneCount - 1;
+        Engine.Log.Line("<CTRL> LoadGarageScene index: " + Num(garage));
+        Engine.LoadScene(garage);
+    }
+
+    private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

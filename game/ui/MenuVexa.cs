@@ -1,10 +1,20 @@
 using Vexa.Platform;
+using Vexa.Platform.UI;
 
 namespace Vexa.Game.UI;
 
 /// <summary>The HUD and menu controller of a map scene.</summary>
 public sealed class MenuVexa : Component
 {
+    public Label? textSpeed;
+    public Label? textSpeedWide;
+    public Label? textZombies;
+    public Label? textZombiesWide;
+    public Label? textPeople;
+    public Label? textPeopleWide;
+    public Image? progressBar;
+    public Image? progressBarWide;
+
     public bool buttonLeft;
     public bool buttonRight;
     public bool buttonBrake;
@@ -15,4 +25,16 @@ public sealed class MenuVexa : Component
     public void ButtonRightOff() => buttonRight = false;
     public void ButtonBrake() => buttonBrake = true;
     public void ButtonBrakeOff() => buttonBrake = false;
+
+    public void ButtonPause() => Engine.Time.TimeScale = 0f;
+
+    public void UpdateCoins() { }
+
+    public void BonusTextZombie(Node target) { }
+
+    public void MenuExploded(float distance, float bestDistance) { }
+
+    public void MenuFinished(float distance, float bestDistance) { }
+
+    public void ReceiveCoins(int num) { }
 }

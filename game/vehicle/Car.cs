@@ -1,3 +1,4 @@
+using System.Collections;
 using Vexa.Game.Flow;
 using Vexa.Platform;
 
@@ -16,5 +17,14 @@ public sealed class Car : Component
     {
         GameManager.carScript = this;
         GameManager.player = Object;
+    }
+
+    /// <summary>Starts the start-up sequence.</summary>
+    public void StartCar() => StartRoutine(StartCarTime());
+
+    public IEnumerator StartCarTime()
+    {
+        state = State.run;
+        yield break;
     }
 }
