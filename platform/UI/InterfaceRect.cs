@@ -51,6 +51,9 @@ public sealed class InterfaceRect : Component
     public Vector2 LocalMin => -pivot * size;
     public Vector2 LocalMax => (Vector2.One - pivot) * size;
 
+    /// <summary>The rectangle of the parent object (a bar's frame for its fill), if it has one.</summary>
+    public InterfaceRect? Parent => Node.Parent?.Object.GetComponent<InterfaceRect>();
+
     /// <summary>Pins the element to one point of its parent (both anchors equal).</summary>
     public InterfaceRect Anchor(Vector2 anchor) => Anchor(anchor, anchor);
 

@@ -60,6 +60,8 @@ public static class Ui
     {
         var back = Panel(parent, name, background, cornerRadius);
         back.raycastTarget = false;
+        // A pie's trough is a full disc, not the square around it.
+        if (method == FillMethod.Radial) back.fillMethod = FillMethod.Radial;
         var f = Panel(back.Object, "Fill", fill, cornerRadius);
         f.Rect.Stretch();
         f.fillMethod = method;
