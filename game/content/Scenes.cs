@@ -12,11 +12,13 @@ public static class Scenes
     public static IReadOnlyList<SceneDefinition> BuildList { get; } =
     [
         new("Boot", BuildBoot),
-        new("Downtown", e => BuildMap(e, Color.FromHex("#8fb8e8"), Color.FromHex("#6d6f73"))),
-        new("Dusk Highway", e => BuildMap(e, Color.FromHex("#e9a46b"), Color.FromHex("#b38b5d"))),
-        new("Pine Road", e => BuildMap(e, Color.FromHex("#a9b8b0"), Color.FromHex("#4d6b45"))),
+        Map(MapTheme.Downtown),
+        Map(MapTheme.DuskHighway),
+        Map(MapTheme.PineRoad),
         new("Garage", BuildGarage),
     ];
+
+    private static SceneDefinition Map(MapTheme theme) => new(theme.Name, e => MapScene.Build(e, theme));
 
     public static int Garage => BuildList.Count - 1;
     public static int MapCount => BuildList.Count - 2;
@@ -24,31 +26,6 @@ public static class Scenes
     private static void BuildBoot(Engine e)
     {
         e.CreateObject("LoadStart").AddComponent<LoadStart>();
-    }
-
-    private static void BuildMap(Engine e, Color sky, Color ground)
-    {
-        var cam = e.CreateObject("Main Camera");
-        cam.Node.Position = new Vector3(0, 4.5f, -9f);
-        cam.Node.LookAt(new Vector3(0, 1f, 6f));
-        cam.AddComponent<Camera>().backgroundColor = sky;
-
-        var floor = e.CreateObject("Ground");
-        floor.Node.Position = new Vector3(0, -0.5f, 200f);
-        var box = floor.AddComponent<BoxVisual>();
-        box.size = new Vector3(60f, 1f, 500f);
-        box.color = ground;
-
-        var start = e.CreateObject("StartPos");
-        start.Node.Position = new Vector3(0, 0.1f, 0);
-
-        var save = e.CreateObject("Save").AddComponent<SaveScriptable>();
-        save.maps = GameData.Maps;
-
-        var control = e.CreateObject("ControlVexa").AddComponent<ControlVexa>();
-        control.maps = GameData.Maps;
-        control.cars = GameData.Cars;
-        control.startPos = start.Node;
     }
 
     private static void BuildGarage(Engine e)
