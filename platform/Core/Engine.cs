@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vexa.Platform.Physics;
 
 namespace Vexa.Platform;
 
@@ -36,7 +37,7 @@ public sealed class Engine : IDisposable
         Screen = new Screen(setup.ScreenWidth, setup.ScreenHeight);
         InputSource = setup.Input;
         Renderer = setup.Renderer ?? new NullRenderer();
-        PhysicsFactory = setup.Physics;
+        PhysicsFactory = setup.Physics ?? (static e => new PhysicsWorld(e));
         RethrowExceptions = setup.RethrowExceptions;
         DeveloperKeys = setup.DeveloperKeys;
         Prefs = PreferenceStore.Open(Data, Log);
