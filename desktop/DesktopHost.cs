@@ -65,6 +65,8 @@ public static class DesktopHost
         }
         if (cl.Screenshot is not null) SaveScreen(cl.Screenshot, log);
         engine.Shutdown();
+        // GPU resources go before the window: the GL context dies with it.
+        renderer.Dispose();
         Raylib.CloseWindow();
         return 0;
     }
