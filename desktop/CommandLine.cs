@@ -8,7 +8,7 @@ public sealed class CommandLine
     public const string Usage = """
         usage: vexa [--headless] [--seconds S | --frames N] [--data-dir DIR] [--seed N]
                     [--width W --height H] [--windowed | --fullscreen] [--dev] [--bench NAME]
-                    [--screenshot FILE] [--help] [--version]
+                    [--screenshot FILE] [--autoplay] [--help] [--version]
 
           --headless         run without a window, as fast as possible, log to standard output
           --seconds S        run S seconds of game time, then exit
@@ -22,6 +22,7 @@ public sealed class CommandLine
           --dev              developer keys on (also VEXA_DEV=1)
           --bench NAME       run a benchmark and print its figures (names: BENCHES)
           --screenshot FILE  save the last frame to FILE before exiting (with --seconds/--frames)
+          --autoplay         the game plays itself (attract mode, soak runs, benchmarks)
           --help             this text
           --version          the version
         """;
@@ -38,6 +39,7 @@ public sealed class CommandLine
     public bool Dev { get; private set; }
     public string? Bench { get; private set; }
     public string? Screenshot { get; private set; }
+    public bool Autoplay { get; private set; }
     public bool Help { get; private set; }
     public bool Version { get; private set; }
 
@@ -76,6 +78,7 @@ public sealed class CommandLine
                     case "--dev": c.Dev = true; break;
                     case "--bench": c.Bench = Value(); break;
                     case "--screenshot": c.Screenshot = Value(); break;
+                    case "--autoplay": c.Autoplay = true; break;
                     case "--help" or "-h": c.Help = true; break;
                     case "--version": c.Version = true; break;
                     default: throw new FormatException($"unknown option {a}");

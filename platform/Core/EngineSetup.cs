@@ -17,4 +17,7 @@ public sealed class EngineSetup
 
     /// <summary>Developer keys (progress wipes, free coins, big screenshots) work only when asked for.</summary>
     public bool DeveloperKeys { get; init; }
+
+    /// <summary>The game plays itself (the autopilot drives and presses the menu buttons).</summary>
+    public bool Autoplay { get; init; }
 }
