@@ -222,6 +222,12 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IBroadPhaseFilter
             if (c.World == this) Resolve(c);
         MarkDirty(b);
         Flush();
+        if (!b.IsKinematic)
+        {
+            j.Velocity = b.StartVelocity.ToJ();
+            j.AngularVelocity = b.StartAngularVelocity.ToJ();
+        }
+        b.StartVelocity = b.StartAngularVelocity = Vector3.Zero;
     }
 
     internal void RemoveBody(RigidBody b)
