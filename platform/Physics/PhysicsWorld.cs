@@ -373,6 +373,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IBroadPhaseFilter
         if (c.World is not null) return;
         c.World = this;
         c.Id = nextColliderId++;
+        if (c is MeshCollider) meshColliders++;
         Resolve(c);
     }
 
@@ -381,6 +382,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IBroadPhaseFilter
         if (c.World != this) return;
         Detach(c);
         c.World = null;
+        if (c is MeshCollider) meshColliders--;
     }
 
     internal void ColliderChanged(Collider c)
