@@ -41,6 +41,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IBroadPhaseFilter
             SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = this,
         };
+        world.PostSubStep += AfterSubstep;
         rayPre = RayPreFilter;
         rayPost = RayPostFilter;
     }
@@ -570,6 +571,11 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IBroadPhaseFilter
     private void CreatePendingJoints()
     {
         for (var i = 0; i < joints.Count; i++) joints[i].TryCreate(this);
+    }
+
+    private void AfterSubstep(TimeStep ts)
+    {
+        for (var i = 0; i < joints.Count; i++) joints[i].AfterSubstep();
     }
 
     private void CheckJoints(float dt)
