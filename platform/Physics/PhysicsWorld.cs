@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IBroadPhaseFilter
     private readonly List<RigidBodyShape> shapeBuffer = [];
     private readonly Dictionary<ulong, Collider> shapeOwners = [];
     private int nextColliderId = 1;
+    private bool wheelsBackwards;
     private bool disposed;
 
     public PhysicsWorld(Engine engine, PhysicsSettings? settings = null)
@@ -41,6 +42,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IBroadPhaseFilter
             SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = this,
         };
+        world.PreSubStep += BeforeSubstep;
         world.PostSubStep += AfterSubstep;
         rayPre = RayPreFilter;
         rayPost = RayPostFilter;
@@ -73,7 +75,6 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IBroadPhaseFilter
         Flush();
         CreatePendingJoints();
         TakeInMoves(dt);
-        for (var i = 0; i < wheels.Count; i++) wheels[i].Simulate(dt);
         BeginStepContacts();
         world.Step(dt, multiThread: false);
         StepCount++;
@@ -571,6 +572,16 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IBroadPhaseFilter
     private void CreatePendingJoints()
     {
         for (var i = 0; i < joints.Count; i++) joints[i].TryCreate(this);
+    }
+
+    // Wheels push in every sub-step, as gravity does, so a car at rest reads no speed and does not creep;
+    // the order flips each time so no side of the car is favoured.
+    private void BeforeSubstep(TimeStep ts)
+    {
+        var n = wheels.Count;
+        if (n == 0) return;
+        wheelsBackwards = !wheelsBackwards;
+        for (var i = 0; i < n; i++) wheels[wheelsBackwards ? n - 1 - i : i].Simulate(ts.SubstepDt);
     }
 
     private void AfterSubstep(TimeStep ts)
