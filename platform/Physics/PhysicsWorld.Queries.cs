@@ -16,6 +16,7 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPost rayPost;
     private readonly List<IDynamicTreeProxy> candidates = [];
     private readonly HitOrder hitOrder = new();
+    private int meshColliders;
     private int queryMask;
     private bool queryTriggers;
     private JBody? queryIgnore;
@@ -38,15 +39,25 @@ public sealed partial class PhysicsWorld
         IDynamicTreeProxy? proxy;
         JVector normal;
         float lambda;
-        var found = float.IsPositiveInfinity(maxDistance)
-            ? world.DynamicTree.RayCast(origin.ToJ(), dir, rayPre, rayPost, out proxy, out normal, out lambda)
-            : world.DynamicTree.RayCast(origin.ToJ(), dir, maxDistance, rayPre, rayPost, out proxy, out normal, out lambda);
+        var found = CastRay(origin.ToJ(), dir, maxDistance, out proxy, out normal, out lambda);
+        if (!found && meshColliders > 0)
+        {
+            // A ray exactly along a shared triangle edge misses both triangles: try a hair beside it.
+            var side = Vector3.Cross(dir.ToV(), MathF.Abs(dir.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX);
+            var nudged = origin + Vector3.Normalize(side) * 2e-4f;
+            found = CastRay(nudged.ToJ(), dir, maxDistance, out proxy, out normal, out lambda);
+        }
         queryIgnore = null;
         if (!found || ColliderOf(proxy) is not { } c) return false;
         var d = dir.ToV();
         hit = new RaycastHit(c, origin + d * lambda, normal.ToV(), lambda);
         return true;
     }
+
+    private bool CastRay(JVector origin, JVector dir, float maxDistance, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda) =>
+        float.IsPositiveInfinity(maxDistance)
+            ? world.DynamicTree.RayCast(origin, dir, rayPre, rayPost, out proxy, out normal, out lambda)
+            : world.DynamicTree.RayCast(origin, dir, maxDistance, rayPre, rayPost, out proxy, out normal, out lambda);
 
     private bool RayPreFilter(IDynamicTreeProxy proxy)
     {
