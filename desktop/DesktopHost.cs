@@ -43,7 +43,9 @@ public static class DesktopHost
 
         var input = new RaylibInput();
         var renderer = new DesktopRenderer();
-        using var engine = VexaGame.Create(VexaGame.Setup(data, log, cl.Seed, cl.Width, cl.Height, input, renderer, rethrow: false, dev: dev, autoplay: cl.Autoplay));
+        using var engine = cl.Gallery is { } gallery
+            ? new Engine(GallerySetup(gallery, data, log, cl, input, renderer))
+            : VexaGame.Create(VexaGame.Setup(data, log, cl.Seed, cl.Width, cl.Height, input, renderer, rethrow: false, dev: dev, autoplay: cl.Autoplay));
         engine.Start();
         long frames = 0;
         var limitFrames = cl.Frames;
@@ -70,6 +72,19 @@ public static class DesktopHost
         Raylib.CloseWindow();
         return 0;
     }
+
+    /// <summary>A gallery runs on its own one-scene build list, not the game's.</summary>
+    private static EngineSetup GallerySetup(string name, DataFolder data, Log log, CommandLine cl, IInputSource input, IRenderer renderer) => new()
+    {
+        Scenes = Game.Content.Gallery.For(name) ?? throw new ArgumentException("unknown gallery " + name, nameof(name)),
+        Data = data,
+        Log = log,
+        Seed = cl.Seed,
+        ScreenWidth = cl.Width,
+        ScreenHeight = cl.Height,
+        Input = input,
+        Renderer = renderer,
+    };
 
     /// <summary>Saves what the window shows now to a PNG file.</summary>
     public static void SaveScreen(string path, Log log)
