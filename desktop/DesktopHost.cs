@@ -45,7 +45,7 @@ public static class DesktopHost
         var renderer = new DesktopRenderer();
         using var engine = cl.Gallery is { } gallery
             ? new Engine(GallerySetup(gallery, data, log, cl, input, renderer))
-            : VexaGame.Create(VexaGame.Setup(data, log, cl.Seed, cl.Width, cl.Height, input, renderer, rethrow: false, dev: dev, autoplay: cl.Autoplay));
+            : VexaGame.Create(VexaGame.Setup(data, log, cl.Seed, cl.Width, cl.Height, input, renderer, rethrow: false, dev: dev, autoplay: cl.Autoplay, vibration: new GamepadVibration(log)));
         engine.Start();
         long frames = 0;
         var limitFrames = cl.Frames;

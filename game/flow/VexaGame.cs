@@ -15,7 +15,8 @@ public static class VexaGame
 
     /// <summary>The engine set up for this game's scenes, given the host's parts.</summary>
     public static EngineSetup Setup(DataFolder data, Log log, ulong seed = 1, int width = 1280, int height = 720,
-        IInputSource? input = null, IRenderer? renderer = null, bool rethrow = false, bool dev = false, bool autoplay = false) => new()
+        IInputSource? input = null, IRenderer? renderer = null, bool rethrow = false, bool dev = false, bool autoplay = false,
+        IVibration? vibration = null) => new()
     {
         Scenes = Scenes.BuildList,
         Data = data,
@@ -28,6 +29,7 @@ public static class VexaGame
         RethrowExceptions = rethrow,
         DeveloperKeys = dev,
         Autoplay = autoplay,
+        Vibration = vibration,
     };
 
     /// <summary>A headless game on a data folder: what the tests and --headless drive.</summary>

@@ -41,6 +41,7 @@ public sealed class Engine : IDisposable
         RethrowExceptions = setup.RethrowExceptions;
         DeveloperKeys = setup.DeveloperKeys;
         Autoplay = setup.Autoplay;
+        Vibration = setup.Vibration ?? new NoVibration();
         Prefs = PreferenceStore.Open(Data, Log);
         Routines = new RoutineScheduler(this);
         Scene = new Scene(-1, "(none)");
@@ -75,6 +76,9 @@ public sealed class Engine : IDisposable
 
     /// <summary>Whether the game plays itself (--autoplay).</summary>
     public bool Autoplay { get; set; }
+
+    /// <summary>The device's vibration (a no-op where the device has none).</summary>
+    public IVibration Vibration { get; set; }
 
     public int ExceptionCount { get; private set; }
     public bool QuitRequested { get; private set; }
