@@ -1,4 +1,5 @@
 using Vexa.Platform;
+using Vexa.Platform.Animation;
 using Vexa.Platform.UI;
 
 namespace Vexa.Game.UI;
@@ -14,6 +15,13 @@ public sealed class MenuVexa : Component
     public Label? textPeopleWide;
     public Image? progressBar;
     public Image? progressBarWide;
+    public Image? energyBar;
+    public Animator? panelKey;
+    public Animator? panelReady;
+    public Animator? panelTraction;
+    public Animator? panelSpeed;
+    public Node? steeringWheelUI;
+    public Node? steeringWheelUIWide;
 
     public bool buttonLeft;
     public bool buttonRight;
@@ -29,6 +37,9 @@ public sealed class MenuVexa : Component
     public void ButtonPause() => Engine.Time.TimeScale = 0f;
 
     public void UpdateCoins() { }
+
+    /// <summary>Shows the first <paramref name="num"/> damage panels (0 to 3).</summary>
+    public void PanelDamage(int num) { }
 
     public void BonusTextZombie(Node target) { }
 
