@@ -1,9 +1,11 @@
 using System.Globalization;
+using System.Numerics;
 using Vexa.Game.CameraRig;
 using Vexa.Game.Road;
 using Vexa.Game.UI;
 using Vexa.Game.Vehicle;
 using Vexa.Platform;
+using Vexa.Platform.Physics;
 using Vexa.Platform.UI;
 
 namespace Vexa.Game.Flow;
@@ -208,6 +210,22 @@ public sealed class ControlVexa : Component, IFrameHandler
         }
         if (menu.Alive()) menu!.MenuExploded(currentZ, best);
         state = State.dead;
+    }
+
+    private readonly List<RaycastHit> blastHits = [];
+
+    /// <summary>
+    /// Throws every body around <paramref name="point"/>: a sphere of <paramref name="radius"/> swept
+    /// straight up finds them, and each collider found gives its body one explosion push.
+    /// </summary>
+    public void ExplodePosition(Vector3 point, float radius, float force)
+    {
+        if (PhysicsWorld.Of(Engine) is not { } world) return;
+        blastHits.Clear();
+        world.SphereCastAll(point, radius, Vector3.UnitY, blastHits);
+        foreach (var hit in blastHits)
+            hit.Body?.AddExplosionForce(force, point, radius, 1f, ForceMode.Force);
+        blastHits.Clear();
     }
 
     public void PlayIntro()
