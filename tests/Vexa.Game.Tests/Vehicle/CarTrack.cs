@@ -30,7 +30,7 @@ public sealed class CarTrack : IDisposable
             e.CreateObject("Menu").AddComponent<MenuVexa>();
             e.CreateObject("Input").AddComponent<InputCentral>().controlMode = ControlMode.swipe;
             e.CreateObject("ControlVexa").AddComponent<ControlVexa>();
-            e.Instantiate(CarTemplates.For(carIndex), start ?? new Vector3(0, 0.05f, 0), Quaternion.Identity);
+            e.Instantiate(CarTemplates.For(carIndex), start ?? Vector3.Zero, Quaternion.Identity);
             scenery?.Invoke(e);
         });
         Car = Engine.FindObjectOfType<Car>()!;
