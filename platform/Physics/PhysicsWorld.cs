@@ -60,6 +60,13 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IBroadPhaseFilter
         set => world.Gravity = value.ToJ();
     }
 
+    /// <summary>Whether bodies at rest may fall asleep (off costs time but keeps everything awake).</summary>
+    public bool AllowSleeping
+    {
+        get => world.AllowDeactivation;
+        set => world.AllowDeactivation = value;
+    }
+
     /// <summary>Bodies in the world (for tests and the debug view).</summary>
     public int BodyCount => bodies.Count;
 
