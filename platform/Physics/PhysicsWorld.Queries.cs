@@ -15,7 +15,6 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.RayCastFilterPost rayPost;
     private readonly List<IDynamicTreeProxy> candidates = [];
-    private readonly HitOrder hitOrder = new();
     private int meshColliders;
     private int queryMask;
     private bool queryTriggers;
@@ -107,7 +106,18 @@ public sealed partial class PhysicsWorld
             else if (hit.Distance < results[known].Distance) results[known] = hit;
         }
         var added = results.Count - start;
-        if (added > 1) results.Sort(start, added, hitOrder);
+        // Insertion sort: few hits, and the library sort makes a delegate each call.
+        for (var i = start + 1; i < results.Count; i++)
+        {
+            var h = results[i];
+            var k = i - 1;
+            while (k >= start && results[k].Distance > h.Distance)
+            {
+                results[k + 1] = results[k];
+                k--;
+            }
+            results[k + 1] = h;
+        }
         return added;
     }
 
@@ -136,10 +146,5 @@ public sealed partial class PhysicsWorld
             if (!seen) results.Add(c);
         }
         return results.Count - start;
-    }
-
-    private sealed class HitOrder : IComparer<RaycastHit>
-    {
-        public int Compare(RaycastHit x, RaycastHit y) => x.Distance.CompareTo(y.Distance);
     }
 }

@@ -60,6 +60,13 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IBroadPhaseFilter
         set => world.Gravity = value.ToJ();
     }
 
+    /// <summary>Whether bodies at rest may fall asleep (off costs time but keeps everything awake).</summary>
+    public bool AllowSleeping
+    {
+        get => world.AllowDeactivation;
+        set => world.AllowDeactivation = value;
+    }
+
     /// <summary>Bodies in the world (for tests and the debug view).</summary>
     public int BodyCount => bodies.Count;
 
@@ -111,6 +118,10 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IBroadPhaseFilter
                     pos = b.MoveTargetPosition;
                     rot = b.MoveTargetRotation;
                 }
+                else if (Carrier(b) is { } carrier)
+                {
+                    CarriedPose(b, carrier, dt, out pos, out rot);
+                }
                 else
                 {
                     pos = b.Node.Position;
@@ -132,6 +143,34 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IBroadPhaseFilter
             j.Orientation = c.Node.Rotation.ToJ();
             c.SyncedVersion = c.Node.Version;
         }
+    }
+
+    /// <summary>The nearest dynamic body above a kinematic one, which carries it along.</summary>
+    private static RigidBody? Carrier(RigidBody b)
+    {
+        for (var n = b.Node.Parent; n is not null; n = n.Parent)
+        {
+            var c = n.Object.GetComponent<RigidBody>();
+            if (c?.J is null) continue;
+            return c.J.MotionType == MotionType.Dynamic ? c : null;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Where a carried kinematic body will be at the end of this step: its place on the carrier, on
+    /// the carrier's predicted pose. Aiming at the carrier's present pose would leave it a step behind.
+    /// </summary>
+    private static void CarriedPose(RigidBody b, RigidBody carrier, float dt, out Vector3 position, out Quaternion rotation)
+    {
+        carrier.J!.PredictPose(dt, out var cp, out var cq);
+        var carrierRot = cq.ToQ();
+        var carrierPos = cp.ToV() - Vector3.Transform(carrier.Com, carrierRot);
+        var inv = Quaternion.Conjugate(carrier.Node.Rotation);
+        var relPos = Vector3.Transform(b.Node.Position - carrier.Node.Position, inv);
+        var relRot = inv * b.Node.Rotation;
+        position = carrierPos + Vector3.Transform(relPos, carrierRot);
+        rotation = Quaternion.Normalize(carrierRot * relRot);
     }
 
     /// <summary>Sets a kinematic body's velocities so the step carries it onto its target; far jumps are teleports.</summary>
