@@ -42,6 +42,7 @@ public static class DesktopHost
         if (cl.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         var input = new RaylibInput();
+        var strayShots = new RaylibScreenshotSweeper(Directory.GetCurrentDirectory());
         var renderer = new DesktopRenderer();
         using var engine = cl.Gallery is { } gallery
             ? new Engine(GallerySetup(gallery, data, log, cl, input, renderer))
@@ -60,7 +61,10 @@ public static class DesktopHost
             if ((Raylib.IsKeyPressed(KeyboardKey.F11)) ||
                 ((Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && Raylib.IsKeyPressed(KeyboardKey.Enter)))
                 Raylib.ToggleBorderlessWindowed();
+            // raylib checks F12 for its own capture inside this frame's EndDrawing, on the state read now.
+            var raylibF12 = Raylib.IsKeyPressed(KeyboardKey.F12);
             engine.Frame(dt);
+            strayShots.AfterFrame(raylibF12 || engine.Input.KeyPressed(Key.F12));
             frames++;
             elapsed += dt;
             if ((limitFrames is { } lf && frames >= lf) || (limitSeconds is { } ls && elapsed >= ls)) break;

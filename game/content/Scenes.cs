@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vexa.Game.Flow;
+using Vexa.Game.Tools;
 using Vexa.Platform;
 
 namespace Vexa.Game.Content;
@@ -49,6 +50,8 @@ public static class Scenes
         control.maps = GameData.Maps;
         control.cars = GameData.Cars;
         control.startPos = start.Node;
+
+        e.CreateObject("SuperShot").AddComponent<SuperShot>();
     }
 
     private static void BuildGarage(Engine e)
@@ -57,5 +60,7 @@ public static class Scenes
         cam.Node.Position = new Vector3(0, 2.5f, -7f);
         cam.Node.LookAt(new Vector3(0, 0.8f, 0));
         cam.AddComponent<Camera>().backgroundColor = Color.FromHex("#30343a");
+
+        e.CreateObject("SuperShot").AddComponent<SuperShot>();
     }
 }
