@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vexa.Game.Tools;
 using Vexa.Platform;
 
 namespace Vexa.Game.Content;
@@ -30,6 +31,7 @@ public static class Gallery
         var cam = camObject.AddComponent<Camera>();
         cam.fieldOfView = 50f;
         camObject.AddComponent<GalleryCamera>();
+        e.CreateObject("SuperShot").AddComponent<SuperShot>();
 
         Static(e, "Road", Models.RoadSurface(60f, 60f), new Vector3(0, 0, -14f), 0);
 
