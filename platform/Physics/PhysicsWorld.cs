@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IBroadPhaseFilter
     private readonly List<RigidBodyShape> shapeBuffer = [];
     private readonly Dictionary<ulong, Collider> shapeOwners = [];
     private int nextColliderId = 1;
+    private bool wheelsBackwards;
     private bool disposed;
 
     public PhysicsWorld(Engine engine, PhysicsSettings? settings = null)
@@ -41,6 +42,8 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IBroadPhaseFilter
             SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = this,
         };
+        world.PreSubStep += BeforeSubstep;
+        world.PostSubStep += AfterSubstep;
         rayPre = RayPreFilter;
         rayPost = RayPostFilter;
     }
@@ -55,6 +58,13 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IBroadPhaseFilter
     {
         get => world.Gravity.ToV();
         set => world.Gravity = value.ToJ();
+    }
+
+    /// <summary>Whether bodies at rest may fall asleep (off costs time but keeps everything awake).</summary>
+    public bool AllowSleeping
+    {
+        get => world.AllowDeactivation;
+        set => world.AllowDeactivation = value;
     }
 
     /// <summary>Bodies in the world (for tests and the debug view).</summary>
@@ -72,7 +82,6 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IBroadPhaseFilter
         Flush();
         CreatePendingJoints();
         TakeInMoves(dt);
-        for (var i = 0; i < wheels.Count; i++) wheels[i].Simulate(dt);
         BeginStepContacts();
         world.Step(dt, multiThread: false);
         StepCount++;
@@ -222,6 +231,12 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IBroadPhaseFilter
             if (c.World == this) Resolve(c);
         MarkDirty(b);
         Flush();
+        if (!b.IsKinematic)
+        {
+            j.Velocity = b.StartVelocity.ToJ();
+            j.AngularVelocity = b.StartAngularVelocity.ToJ();
+        }
+        b.StartVelocity = b.StartAngularVelocity = Vector3.Zero;
     }
 
     internal void RemoveBody(RigidBody b)
@@ -367,6 +382,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IBroadPhaseFilter
         if (c.World is not null) return;
         c.World = this;
         c.Id = nextColliderId++;
+        if (c is MeshCollider) meshColliders++;
         Resolve(c);
     }
 
@@ -375,6 +391,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IBroadPhaseFilter
         if (c.World != this) return;
         Detach(c);
         c.World = null;
+        if (c is MeshCollider) meshColliders--;
     }
 
     internal void ColliderChanged(Collider c)
@@ -562,6 +579,21 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IBroadPhaseFilter
     private void CreatePendingJoints()
     {
         for (var i = 0; i < joints.Count; i++) joints[i].TryCreate(this);
+    }
+
+    // Wheels push in every sub-step, as gravity does, so a car at rest reads no speed and does not creep;
+    // the order flips each time so no side of the car is favoured.
+    private void BeforeSubstep(TimeStep ts)
+    {
+        var n = wheels.Count;
+        if (n == 0) return;
+        wheelsBackwards = !wheelsBackwards;
+        for (var i = 0; i < n; i++) wheels[wheelsBackwards ? n - 1 - i : i].Simulate(ts.SubstepDt);
+    }
+
+    private void AfterSubstep(TimeStep ts)
+    {
+        for (var i = 0; i < joints.Count; i++) joints[i].AfterSubstep();
     }
 
     private void CheckJoints(float dt)
