@@ -19,5 +19,7 @@ public static class RoadSetup
 
         var level = e.CreateObject("LevelManager").AddComponent<LevelManager>();
         level.maxDistance = theme.Length;
+
+        Effects.BuildPools(e);
     }
 }

@@ -1,14 +1,8 @@
-using System.Numerics;
 using Vexa.Platform;
 
 namespace Vexa.Game.Road;
 
-// Temporary: the effect pools are being built on another branch; these keep the car compiling.
-public sealed class PoolObjs : Component
-{
-    public SceneObject? Criar(Vector3 posicao, Vector3 euler) => null;
-}
-
+/// <summary>The map scene's effect pools, where the car and the characters find them.</summary>
 public sealed class PoolingCentral : Component
 {
     public PoolObjs? CarHitFX;
