@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vexa.Game.Content;
 
 namespace Vexa.Desktop;
 
@@ -8,7 +9,7 @@ public sealed class CommandLine
     public const string Usage = """
         usage: vexa [--headless] [--seconds S | --frames N] [--data-dir DIR] [--seed N]
                     [--width W --height H] [--windowed | --fullscreen] [--dev] [--bench NAME]
-                    [--screenshot FILE] [--autoplay] [--help] [--version]
+                    [--screenshot FILE] [--autoplay] [--map N] [--help] [--version]
 
           --headless         run without a window, as fast as possible, log to standard output
           --seconds S        run S seconds of game time, then exit
@@ -23,6 +24,7 @@ public sealed class CommandLine
           --bench NAME       run a benchmark and print its figures (names: BENCHES)
           --screenshot FILE  save the last frame to FILE before exiting (with --seconds/--frames)
           --autoplay         the game plays itself (attract mode, soak runs, benchmarks)
+          --map N            start on map N, as if chosen in the map selection (1 to MAPS)
           --help             this text
           --version          the version
         """;
@@ -40,6 +42,7 @@ public sealed class CommandLine
     public string? Bench { get; private set; }
     public string? Screenshot { get; private set; }
     public bool Autoplay { get; private set; }
+    public int? Map { get; private set; }
     public bool Help { get; private set; }
     public bool Version { get; private set; }
 
@@ -79,6 +82,10 @@ public sealed class CommandLine
                     case "--bench": c.Bench = Value(); break;
                     case "--screenshot": c.Screenshot = Value(); break;
                     case "--autoplay": c.Autoplay = true; break;
+                    case "--map":
+                        c.Map = int.Parse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture);
+                        if (c.Map < 1 || c.Map > Scenes.MapCount) throw new FormatException($"--map must be a map number from 1 to {Scenes.MapCount}");
+                        break;
                     case "--help" or "-h": c.Help = true; break;
                     case "--version": c.Version = true; break;
                     default: throw new FormatException($"unknown option {a}");

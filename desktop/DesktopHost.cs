@@ -43,7 +43,7 @@ public static class DesktopHost
 
         var input = new RaylibInput();
         var renderer = new DesktopRenderer();
-        using var engine = VexaGame.Create(VexaGame.Setup(data, log, cl.Seed, cl.Width, cl.Height, input, renderer, rethrow: false, dev: dev, autoplay: cl.Autoplay));
+        using var engine = VexaGame.Create(VexaGame.Setup(data, log, cl.Seed, cl.Width, cl.Height, input, renderer, rethrow: false, dev: dev, autoplay: cl.Autoplay), cl.Map);
         engine.Start();
         long frames = 0;
         var limitFrames = cl.Frames;

@@ -14,31 +14,32 @@ public static class EndScreens
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(menu);
 
-        var exploded = Card(root, "menuExploded", "WRECKED!", MenuStyle.Danger, out var ec);
+        var exploded = Card(root, "menuExploded", "WRECKED!", MenuStyle.Danger, 4, out var ec);
         menu.menuExploded = exploded;
         menu.textDistance = Line(ec, "textDistance", 0);
         menu.textBestDistance = Line(ec, "textBestDistance", 1);
         menu.textZombiesEnd = Line(ec, "textZombiesEnd", 2);
         menu.textPeopleEnd = Line(ec, "textPeopleEnd", 3);
-        menu.textScoreEnd = Score(ec, "textScoreEnd");
-        menu.textNewRecord = Mark(ec, "textNewRecord", "NEW BEST DISTANCE!");
+        menu.textScoreEnd = Score(ec, "textScoreEnd", 4);
+        menu.textNewRecord = Mark(ec, "textNewRecord", "NEW BEST DISTANCE!", 4);
         menu.explodedButtons = Buttons(ec, "explodedButtons", menu);
 
-        var finished = Card(root, "menuFinished", "FINISHED!", MenuStyle.Go, out var fc);
+        var finished = Card(root, "menuFinished", "FINISHED!", MenuStyle.Go, 3, out var fc);
         menu.menuFinished = finished;
         menu.textDistanceWin = Line(fc, "textDistanceWin", 0);
         menu.textZombiesWin = Line(fc, "textZombiesWin", 1);
         menu.textPeopleWin = Line(fc, "textPeopleWin", 2);
-        menu.textScoreWin = Score(fc, "textScoreWin");
-        menu.textNewRecordWin = Mark(fc, "textNewRecordWin", "NEW HIGH SCORE!");
+        menu.textScoreWin = Score(fc, "textScoreWin", 3);
+        menu.textNewRecordWin = Mark(fc, "textNewRecordWin", "NEW HIGH SCORE!", 3);
         menu.winButtons = Buttons(fc, "winButtons", menu);
     }
 
-    private static SceneObject Card(SceneObject root, string name, string title, Color color, out SceneObject card)
+    // The card grows with its tally lines: title, lines, score and mark on top, buttons at the bottom.
+    private static SceneObject Card(SceneObject root, string name, string title, Color color, int rows, out SceneObject card)
     {
         var screen = Ui.Group(root, name).Object;
         var c = Ui.Panel(screen, "Card", MenuStyle.Card, 24);
-        c.Rect.Anchor(Ui.Center).SetSize(660, 600).At(0, -10);
+        c.Rect.Anchor(Ui.Center).SetSize(660, 416 + rows * LineHeight).At(0, -10);
         card = c.Object;
         var banner = MenuStyle.Plate(card, "Banner", color, 18);
         banner.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(420, 76).At(0, -20);
@@ -54,18 +55,18 @@ public static class EndScreens
         return l;
     }
 
-    private static Label Score(SceneObject card, string name)
+    private static Label Score(SceneObject card, string name, int rows)
     {
         var l = MenuStyle.Heading(card, name, "", 54, MenuStyle.Gold);
-        l.Rect.Anchor(Ui.TopLeft, Ui.TopRight).Pivot(Ui.Top).SetSize(-80, 64).At(0, -300);
+        l.Rect.Anchor(Ui.TopLeft, Ui.TopRight).Pivot(Ui.Top).SetSize(-80, 64).At(0, -116 - rows * LineHeight);
         return l;
     }
 
     // A stamp beside the score, shown once a record falls.
-    private static Label Mark(SceneObject card, string name, string text)
+    private static Label Mark(SceneObject card, string name, string text, int rows)
     {
         var l = MenuStyle.Heading(card, name, text, 26, MenuStyle.Gold);
-        l.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(420, 34).At(0, -362);
+        l.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(420, 34).At(0, -178 - rows * LineHeight);
         l.Object.Node.LocalEulerAngles = new System.Numerics.Vector3(0, 0, 4);
         l.Object.SetActive(false);
         return l;

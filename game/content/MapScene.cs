@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vexa.Game.CameraRig;
 using Vexa.Game.Flow;
+using Vexa.Game.UI;
 using Vexa.Platform;
 
 namespace Vexa.Game.Content;
@@ -37,7 +38,9 @@ public static class MapScene
         control.cars = GameData.Cars;
         control.startPos = start.Node;
 
-        MenuScreens.Build(e, theme);
+        var menu = MenuScreens.Build(e, theme);
+        menu.Object.AddComponent<MenuAutopilot>();
+        if (ScreenPreview.Requested(e) is { } preview) menu.Object.AddComponent<ScreenPreview>().screen = preview;
     }
 
     private static void Light(Engine e, MapTheme theme)

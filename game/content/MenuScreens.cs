@@ -37,24 +37,26 @@ public static class MenuScreens
         var screen = Ui.Group(root, "menuMain").Object;
         menu.menuMain = screen;
         var title = MenuStyle.Heading(screen, "Title", "Vexa", 150, MenuStyle.Gold);
-        title.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(640, 170).At(0, -70);
+        title.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(640, 170).At(0, -92);
         var tagline = MenuStyle.Heading(screen, "Tagline", "Drive on. Run them down. Save who you can.", 26, Color.White);
-        tagline.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(640, 36).At(0, -236);
+        tagline.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(640, 36).At(0, -258);
         var map = Ui.Panel(screen, "MapName", MenuStyle.Card, 14);
         map.raycastTarget = false;
-        map.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(360, 48).At(0, -288);
+        map.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(320, 44).At(0, -304);
         var mapText = Ui.Label(map.Object, "Text", "<b>" + theme.Name.ToUpperInvariant() + "</b>", 26, TextAlign.Center, MenuStyle.Soft);
         mapText.Rect.Stretch(8, 2, 8, 2);
 
+        // START alone on top, the other two side by side under it: the middle of the screen,
+        // where the camera circles the car, stays clear.
         var column = Ui.Group(screen, "Buttons");
-        column.Anchor(Ui.Bottom).Pivot(Ui.Bottom).SetSize(380, 300).At(0, 56);
+        column.Anchor(Ui.Bottom).Pivot(Ui.Bottom).SetSize(400, 196).At(0, 40);
         var c = column.Object;
-        MenuStyle.Action(c, "ButtonStart", "START", MenuStyle.Go, Key.Enter, "Enter", menu.ButtonStartGame, 40)
-            .GetComponent<InterfaceRect>()!.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(380, 100).At(0, 0);
+        MenuStyle.Action(c, "ButtonStart", "START", MenuStyle.Go, Key.Enter, "Enter", menu.ButtonStartGame, 42)
+            .GetComponent<InterfaceRect>()!.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(400, 100).At(0, 0);
         MenuStyle.Action(c, "ButtonMaps", "MAPS", MenuStyle.Blue, Key.M, "M", menu.MenuMaps)
-            .GetComponent<InterfaceRect>()!.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(380, 80).At(0, -118);
+            .GetComponent<InterfaceRect>()!.Anchor(Ui.BottomLeft).Pivot(Ui.BottomLeft).SetSize(192, 80).At(0, 0);
         MenuStyle.Action(c, "ButtonGarage", "GARAGE", MenuStyle.Slate, Key.G, "G", menu.ButtonGarage)
-            .GetComponent<InterfaceRect>()!.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(380, 80).At(0, -214);
+            .GetComponent<InterfaceRect>()!.Anchor(Ui.BottomRight).Pivot(Ui.BottomRight).SetSize(192, 80).At(0, 0);
     }
 
     private static void Maps(SceneObject root, MenuVexa menu)
