@@ -46,7 +46,7 @@ public static class DesktopHost
         var renderer = new DesktopRenderer();
         using var engine = cl.Gallery is { } gallery
             ? new Engine(GallerySetup(gallery, data, log, cl, input, renderer, dev))
-            : VexaGame.Create(VexaGame.Setup(data, log, cl.Seed, cl.Width, cl.Height, input, renderer, rethrow: false, dev: dev, autoplay: cl.Autoplay, vibration: new GamepadVibration(log)));
+            : VexaGame.Create(VexaGame.Setup(data, log, cl.Seed, cl.Width, cl.Height, input, renderer, rethrow: false, dev: dev, autoplay: cl.Autoplay, vibration: new GamepadVibration(log)), cl.Map);
         engine.Start();
         long frames = 0;
         var limitFrames = cl.Frames;
