@@ -30,6 +30,7 @@ public static class CarTemplates
         var model = Models.BuildCar(engine, index);
         var shape = model.Shape;
         var root = model.Root;
+        root.Name = $"Car{index}";
         root.Tag = "Car";
         model.Body.Tag = "Car";
 
@@ -42,7 +43,8 @@ public static class CarTemplates
 
         root.AddComponent(new RigidBody { Mass = tuning.Mass, AngularDrag = 0.3f });
         var com = engine.CreateObject("CenterOfMass", root);
-        com.Node.LocalPosition = new Vector3(0, bottom, 0.1f);
+        // Between the axles, so each pair of springs carries its share and the car sits level.
+        com.Node.LocalPosition = new Vector3(0, bottom, (shape.Wheels[0].Z + shape.Wheels[2].Z) * 0.5f);
 
         // Springs sized so the car sits on its wheels' centres, damped a little under critical.
         var spring = tuning.Mass * 9.81f / 4f / RestSink;

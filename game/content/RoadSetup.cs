@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vexa.Game.Road;
 using Vexa.Platform;
+using Vexa.Platform.Physics;
 
 namespace Vexa.Game.Content;
 
@@ -16,6 +17,8 @@ public static class RoadSetup
         var box = floor.AddComponent<BoxVisual>();
         box.size = new Vector3(60f, 1f, 500f);
         box.color = theme.Ground;
+        // Something to stand on until the road's own modules carry the car.
+        floor.AddComponent(new BoxCollider { Size = box.size });
 
         var level = e.CreateObject("LevelManager").AddComponent<LevelManager>();
         level.maxDistance = theme.Length;

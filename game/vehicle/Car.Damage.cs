@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Vexa.Game.Flow;
@@ -8,7 +7,7 @@ using Vexa.Platform.Physics;
 namespace Vexa.Game.Vehicle;
 
 // Energy, damage, the explosion, the finish, passenger seats and the speech bubble.
-public sealed partial class Car : ICollisionHandler, ITriggerHandler
+public sealed partial class Car : ICollisionHandler, ITriggerHandler, ILateFrameHandler
 {
     public const int LayerScenery = 0;
     public const int LayerPeople = 13;
@@ -184,31 +183,57 @@ public sealed partial class Car : ICollisionHandler, ITriggerHandler
         };
         var text = table is { Length: > 0 } ? table[Engine.Random.Range(0, table.Length)] : "Oh!";
         if (bubbleText is not null) bubbleText.text = text;
-        StartRoutine(BubbleMessageTime(BubbleSeconds(text)));
+        BubbleMessageTime(BubbleSeconds(text));
     }
 
     /// <summary>Half a second a character, at least 1 s and at most 2.5 s.</summary>
     public static float BubbleSeconds(string text) => Math.Clamp((text?.Length ?? 0) * 0.5f, 1f, 2.5f);
 
-    public IEnumerator BubbleMessageTime(float timeDisplay)
+    // The bubble's sequence runs from the late frame rather than as a routine, so a car that stands
+    // and keeps asking for bubbles allocates nothing: grow from 0.1 at 2 a second, show, hide, a
+    // half-second tail, then the lock opens.
+    private enum BubblePhase { none, grow, show, tail }
+
+    private BubblePhase bubblePhase;
+    private float bubbleScale;
+    private float bubbleTimer;
+
+    /// <summary>Starts the bubble's sequence; its first step (lock, small, shown) happens at once.</summary>
+    public void BubbleMessageTime(float timeDisplay)
     {
         showingBubble = true;
-        var scale = 0.1f;
-        if (messageBubble is not null)
+        bubbleScale = 0.1f;
+        bubbleTimer = timeDisplay;
+        bubblePhase = BubblePhase.grow;
+        if (messageBubble is null) return;
+        messageBubble.Node.LocalScale = new Vector3(bubbleScale);
+        messageBubble.SetActive(true);
+    }
+
+    public void OnLateFrame()
+    {
+        if (bubblePhase == BubblePhase.none) return;
+        var dt = Engine.Time.DeltaTime;
+        switch (bubblePhase)
         {
-            messageBubble.Node.LocalScale = new Vector3(scale);
-            messageBubble.SetActive(true);
+            case BubblePhase.grow:
+                bubbleScale += 2f * dt;
+                if (messageBubble is not null) messageBubble.Node.LocalScale = new Vector3(bubbleScale);
+                if (bubbleScale >= 1f) bubblePhase = BubblePhase.show;
+                break;
+            case BubblePhase.show:
+                bubbleTimer -= dt;
+                if (bubbleTimer > 0f) break;
+                messageBubble?.SetActive(false);
+                bubbleTimer = 0.5f;
+                bubblePhase = BubblePhase.tail;
+                break;
+            case BubblePhase.tail:
+                bubbleTimer -= dt;
+                if (bubbleTimer > 0f) break;
+                showingBubble = false;
+                bubblePhase = BubblePhase.none;
+                break;
         }
-        yield return Wait.EndOfFrame;
-        while (scale < 1f)
-        {
-            scale += 2f * Engine.Time.DeltaTime;
-            if (messageBubble is not null) messageBubble.Node.LocalScale = new Vector3(scale);
-            yield return Wait.EndOfFrame;
-        }
-        yield return Wait.Seconds(timeDisplay);
-        messageBubble?.SetActive(false);
-        yield return Wait.Seconds(0.5f);
-        showingBubble = false;
     }
 }
