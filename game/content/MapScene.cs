@@ -3,6 +3,7 @@ using Vexa.Game.CameraRig;
 using Vexa.Game.Flow;
 using Vexa.Game.Tools;
 using Vexa.Game.UI;
+using Vexa.Game.Vehicle;
 using Vexa.Platform;
 
 namespace Vexa.Game.Content;
@@ -38,6 +39,11 @@ public static class MapScene
         control.maps = GameData.Maps;
         control.cars = GameData.Cars;
         control.startPos = start.Node;
+
+        // Swipes, with the keyboard and a gamepad when no pointer is down; the autopilot drives when asked to.
+        var driver = e.CreateObject("InputCentral");
+        driver.AddComponent<InputCentral>().controlMode = ControlMode.swipe;
+        driver.AddComponent<CarAutopilot>();
 
         e.CreateObject("SuperShot").AddComponent<SuperShot>();
 

@@ -18,7 +18,7 @@ public sealed class CarTrack : IDisposable
 
     private readonly SceneRig rig;
 
-    public CarTrack(int carIndex, Action<Engine>? scenery = null, bool playing = true, Vector3? start = null)
+    public CarTrack(int carIndex, Action<Engine>? scenery = null, bool playing = true, Vector3? start = null, bool autopilot = false)
     {
         GameManager.ResetToProcessStart();
         GameManager.startWithMenu = false;
@@ -28,7 +28,10 @@ public sealed class CarTrack : IDisposable
             road.Node.Position = new Vector3(0, -0.5f, RoadLength * 0.5f - 50f);
             road.AddComponent(new BoxCollider { Size = new Vector3(200f, 1f, RoadLength) });
             e.CreateObject("Menu").AddComponent<MenuVexa>();
-            e.CreateObject("Input").AddComponent<InputCentral>().controlMode = ControlMode.swipe;
+            var driver = e.CreateObject("Input");
+            driver.AddComponent<InputCentral>().controlMode = ControlMode.swipe;
+            driver.AddComponent<CarAutopilot>();
+            e.Autoplay = autopilot;
             e.CreateObject("ControlVexa").AddComponent<ControlVexa>();
             e.Instantiate(CarTemplates.For(carIndex), start ?? Vector3.Zero, Quaternion.Identity);
             scenery?.Invoke(e);
