@@ -8,7 +8,7 @@ public sealed class CommandLine
     public const string Usage = """
         usage: vexa [--headless] [--seconds S | --frames N] [--data-dir DIR] [--seed N]
                     [--width W --height H] [--windowed | --fullscreen] [--dev] [--bench NAME]
-                    [--screenshot FILE] [--help] [--version]
+                    [--screenshot FILE] [--autoplay] [--gallery [models|interface]] [--help] [--version]
 
           --headless         run without a window, as fast as possible, log to standard output
           --seconds S        run S seconds of game time, then exit
@@ -22,6 +22,8 @@ public sealed class CommandLine
           --dev              developer keys on (also VEXA_DEV=1)
           --bench NAME       run a benchmark and print its figures (names: BENCHES)
           --screenshot FILE  save the last frame to FILE before exiting (with --seconds/--frames)
+          --autoplay         the game plays itself (attract mode, soak runs, benchmarks)
+          --gallery [NAME]   show the models (default) or the interface test screen instead of the game
           --help             this text
           --version          the version
         """;
@@ -38,6 +40,9 @@ public sealed class CommandLine
     public bool Dev { get; private set; }
     public string? Bench { get; private set; }
     public string? Screenshot { get; private set; }
+    public bool Autoplay { get; private set; }
+    /// <summary>The gallery to show instead of the game ("models" or "interface"), if any.</summary>
+    public string? Gallery { get; private set; }
     public bool Help { get; private set; }
     public bool Version { get; private set; }
 
@@ -76,6 +81,12 @@ public sealed class CommandLine
                     case "--dev": c.Dev = true; break;
                     case "--bench": c.Bench = Value(); break;
                     case "--screenshot": c.Screenshot = Value(); break;
+                    case "--autoplay": c.Autoplay = true; break;
+                    case "--gallery":
+                        c.Gallery = i + 1 < args.Count && !args[i + 1].StartsWith('-') ? args[++i] : "models";
+                        if (Game.Content.Gallery.For(c.Gallery) is null)
+                            throw new FormatException($"unknown gallery {c.Gallery}; known: {string.Join(", ", Game.Content.Gallery.Names)}");
+                        break;
                     case "--help" or "-h": c.Help = true; break;
                     case "--version": c.Version = true; break;
                     default: throw new FormatException($"unknown option {a}");

@@ -58,7 +58,7 @@ public static class Program
 
     private static int RunHeadless(CommandLine cl, string dataDir, bool dev)
     {
-        using var host = VexaGame.Headless(dataDir, cl.Seed, cl.Width, cl.Height, Console.Out, rethrow: false, dev: dev);
+        using var host = VexaGame.Headless(dataDir, cl.Seed, cl.Width, cl.Height, Console.Out, rethrow: false, dev: dev, autoplay: cl.Autoplay);
         if (cl.Frames is { } n) host.Frames(n);
         else host.Seconds(cl.Seconds ?? 10f);
         var failures = host.Engine.ExceptionCount;

@@ -5,39 +5,233 @@ using RColor = Raylib_cs.Color;
 
 namespace Vexa.Desktop;
 
-/// <summary>Draws the 3D view of the main camera: sky, then the scene's boxes.</summary>
-public sealed class WorldRenderer
+/// <summary>
+/// Draws a camera's 3D view: the sky's gradient, opaque meshes one instanced call per mesh, blob
+/// shadows, see-through meshes back to front, particles, sprites, then the world's text labels.
+/// raylib's view is right-handed while the game's world has +x on the right, so every placement is
+/// mirrored in x (see <see cref="GpuMeshes"/> for what that does to the faces' winding).
+/// </summary>
+public sealed unsafe class WorldRenderer : IDisposable
 {
+    private static readonly Matrix4x4 MirrorX = Matrix4x4.CreateScale(-1f, 1f, 1f);
+
+    private readonly DrawList screenList = new();
+    private readonly DrawList offscreenList = new();
     private readonly List<BoxVisual> boxes = [];
+    private readonly GpuMeshes gpu = new();
+    private readonly Billboards billboards = new();
+    private Matrix4x4[] transforms = new Matrix4x4[256];
+    private LitShader? shader;
+    private Platform.Mesh? unitCube;
+    private Platform.Mesh? shadowDisc;
 
-    private static RColor ToRaylib(Platform.Color c) => new(c.R8, c.G8, c.B8, c.A8);
+    public static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
 
-    // raylib's view is right-handed; the game's world has +x on the right, so x is mirrored for drawing.
-    private static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
+    /// <summary>Draw calls and instances of the last view drawn (for the benchmark).</summary>
+    public int LastDrawCalls { get; private set; }
+    public int LastInstances { get; private set; }
+    public DrawList LastList => screenList;
 
+    /// <summary>The main camera's view on the window.</summary>
     public void Draw(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         var cam = Camera.Main(engine);
-        var sky = cam?.backgroundColor ?? new Platform.Color(0.45f, 0.65f, 0.9f);
-        Raylib.ClearBackground(ToRaylib(sky));
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
-        Raylib.DrawRectangleGradientV(0, 0, w, h, ToRaylib(Platform.Color.Lerp(sky, Platform.Color.Black, 0.25f)), ToRaylib(Platform.Color.Lerp(sky, Platform.Color.White, 0.35f)));
-        if (cam is not null)
+        if (cam is null)
         {
-            var n = cam.Node;
-            var c3 = new Camera3D(Mirror(n.Position), Mirror(n.Position + n.Forward), Mirror(n.Up), cam.fieldOfView, CameraProjection.Perspective);
-            Raylib.BeginMode3D(c3);
-            boxes.Clear();
-            engine.FindObjectsOfType(boxes);
-            foreach (var b in boxes)
-            {
-                var s = b.Node.LossyScale * b.size;
-                Raylib.DrawCube(Mirror(b.Node.Position), s.X, s.Y, s.Z, ToRaylib(b.color));
-                Raylib.DrawCubeWires(Mirror(b.Node.Position), s.X, s.Y, s.Z, ToRaylib(Platform.Color.Lerp(b.color, Platform.Color.Black, 0.4f)));
-            }
-            Raylib.EndMode3D();
+            Raylib.ClearBackground(new RColor(24, 26, 30, 255));
+            return;
         }
+        DrawView(engine, cam, w, h, screenList);
+    }
+
+    /// <summary>Renders the camera once into an off-screen picture of its target's size and hands the pixels to the target.</summary>
+    public void DrawInto(Engine engine, Camera camera, Platform.RenderTexture target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var rt = Raylib.LoadRenderTexture(target.Width, target.Height);
+        if (!Raylib.IsRenderTextureValid(rt)) throw new InvalidOperationException($"no {target.Width}x{target.Height} render target could be made");
+        try
+        {
+            Raylib.BeginTextureMode(rt);
+            DrawView(engine, camera, target.Width, target.Height, offscreenList);
+            Raylib.EndTextureMode();
+            var img = Raylib.LoadImageFromTexture(rt.Texture);
+            try
+            {
+                if (img.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+                Raylib.ImageFlipVertical(ref img);
+                var bytes = new byte[target.Width * target.Height * 4];
+                new ReadOnlySpan<byte>(img.Data, bytes.Length).CopyTo(bytes);
+                target.SetPixels(bytes);
+            }
+            finally
+            {
+                Raylib.UnloadImage(img);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(rt);
+            offscreenList.Clear();
+        }
+    }
+
+    private void DrawView(Engine engine, Camera cam, int w, int h, DrawList list)
+    {
+        shader ??= new LitShader();
+        unitCube ??= new MeshBuilder().Box(Vector3.Zero, Vector3.One, Platform.Color.White).Build("Unit cube");
+        shadowDisc ??= BuildShadowDisc();
+        list.Collect(engine, cam, w, h);
+        var light = list.Lighting;
+        DrawSky(cam, light, w, h);
+
+        var n = cam.Node;
+        var c3 = new Camera3D(Mirror(n.Position), Mirror(n.Position + n.Forward), Mirror(n.Up), cam.fieldOfView, CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(cam.nearClip, Math.Min(cam.farClip, light.fogEnd * 1.1f));
+        Raylib.BeginMode3D(c3);
+        shader.SetScene(light, c3.Position);
+        LastDrawCalls = 0;
+        LastInstances = 0;
+
+        foreach (var b in list.OpaqueBatches) DrawBatch(b.Mesh, b.Unlit, list.Opaque.Slice(b.Start, b.Count));
+        DrawBoxes(engine);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        DrawShadows(list.Shadows);
+        var t = list.Transparent;
+        for (var i = 0; i < t.Length;)
+        {
+            var j = i + 1;
+            while (j < t.Length && t[j].Mesh == t[i].Mesh && t[j].Unlit == t[i].Unlit) j++;
+            DrawBatch(t[i].Mesh, t[i].Unlit, t.Slice(i, j - i));
+            i = j;
+        }
+        billboards.DrawParticles(list.Particles, cam);
+        billboards.DrawSprites(list.Sprites);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+        billboards.DrawTexts(list.Texts, cam, w, h);
+    }
+
+    private static void DrawSky(Camera cam, WorldLighting light, int w, int h)
+    {
+        Raylib.ClearBackground(ToRaylib(light.skyHorizon));
+        // The horizon sits where a far point straight ahead, at eye height, lands on the screen.
+        var f = cam.Node.Forward;
+        var flat = new Vector3(f.X, 0, f.Z);
+        var horizon = h * 0.5f;
+        if (flat.LengthSquared() > 1e-6f)
+        {
+            var p = cam.WorldToScreenPoint(cam.Node.Position + Vector3.Normalize(flat) * 10000f, w, h);
+            horizon = h - p.Y;
+        }
+        var span = h * 0.85f;
+        var top = (int)MathF.Floor(horizon - span);
+        if (top > 0) Raylib.DrawRectangle(0, 0, w, top, ToRaylib(light.skyTop));
+        Raylib.DrawRectangleGradientV(0, top, w, (int)MathF.Ceiling(span) + 1, ToRaylib(light.skyTop), ToRaylib(light.skyHorizon));
+    }
+
+    private void DrawBatch(Platform.Mesh mesh, bool unlit, ReadOnlySpan<DrawItem> items)
+    {
+        if (items.Length == 0) return;
+        if (transforms.Length < items.Length) transforms = new Matrix4x4[Math.Max(items.Length, transforms.Length * 2)];
+        for (var i = 0; i < items.Length; i++) transforms[i] = Instance(items[i].World, items[i].Color);
+        Submit(mesh, unlit, items.Length);
+    }
+
+    private void Submit(Platform.Mesh mesh, bool unlit, int count)
+    {
+        shader!.SetUnlit(unlit);
+        var pieces = gpu.Get(mesh);
+        fixed (Matrix4x4* p = transforms)
+        {
+            foreach (var piece in pieces)
+            {
+                Raylib.DrawMeshInstanced(piece, shader.Material, p, count);
+                LastDrawCalls++;
+            }
+        }
+        LastInstances += count;
+    }
+
+    /// <summary>A placement in raylib's form, mirrored in x, with the colour in its bottom row (see <see cref="LitShader"/>).</summary>
+    private static Matrix4x4 Instance(in Matrix4x4 world, Platform.Color color)
+    {
+        var m = world * MirrorX;
+        m.M14 = color.R;
+        m.M24 = color.G;
+        m.M34 = color.B;
+        m.M44 = color.A;
+        return Matrix4x4.Transpose(m);
+    }
+
+    // The placeholder boxes of early scenes, all in one call on a unit cube.
+    private void DrawBoxes(Engine engine)
+    {
+        boxes.Clear();
+        engine.FindObjectsOfType(boxes);
+        if (boxes.Count == 0) return;
+        if (transforms.Length < boxes.Count) transforms = new Matrix4x4[Math.Max(boxes.Count, transforms.Length * 2)];
+        for (var i = 0; i < boxes.Count; i++)
+        {
+            var b = boxes[i];
+            var world = Matrix4x4.CreateScale(b.size) * b.Node.LocalToWorld;
+            transforms[i] = Instance(world, b.color);
+        }
+        Submit(unitCube!, false, boxes.Count);
+    }
+
+    private void DrawShadows(ReadOnlySpan<ShadowItem> shadows)
+    {
+        if (shadows.Length == 0) return;
+        if (transforms.Length < shadows.Length) transforms = new Matrix4x4[Math.Max(shadows.Length, transforms.Length * 2)];
+        for (var i = 0; i < shadows.Length; i++) transforms[i] = Instance(shadows[i].World, new Platform.Color(0.02f, 0.03f, 0.05f, shadows[i].Opacity));
+        Submit(shadowDisc!, true, shadows.Length);
+    }
+
+    // A unit disc, dark in the middle and clear at the rim, facing up.
+    private static Platform.Mesh BuildShadowDisc()
+    {
+        const int Segments = 20;
+        var pos = new Vector3[Segments * 2 + 1];
+        var nor = new Vector3[pos.Length];
+        var col = new byte[pos.Length * 4];
+        var idx = new List<int>();
+        pos[0] = Vector3.Zero;
+        for (var i = 0; i < Segments; i++)
+        {
+            var a = -i * MathF.Tau / Segments;
+            pos[1 + i] = new Vector3(MathF.Cos(a) * 0.6f, 0, MathF.Sin(a) * 0.6f);
+            pos[1 + Segments + i] = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+        }
+        for (var i = 0; i < pos.Length; i++)
+        {
+            nor[i] = Vector3.UnitY;
+            col[i * 4] = col[i * 4 + 1] = col[i * 4 + 2] = 255;
+            col[i * 4 + 3] = i == 0 ? (byte)255 : i <= Segments ? (byte)200 : (byte)0;
+        }
+        for (var i = 0; i < Segments; i++)
+        {
+            var j = (i + 1) % Segments;
+            idx.AddRange([0, 1 + i, 1 + j]);
+            idx.AddRange([1 + i, 1 + Segments + i, 1 + Segments + j]);
+            idx.AddRange([1 + i, 1 + Segments + j, 1 + j]);
+        }
+        return new Platform.Mesh("Blob shadow", pos, nor, col, [.. idx]);
+    }
+
+    internal static RColor ToRaylib(Platform.Color c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    public void Dispose()
+    {
+        gpu.Dispose();
+        billboards.Dispose();
+        shader?.Dispose();
+        shader = null;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vexa.Game.Flow;
+using Vexa.Game.Tools;
 using Vexa.Platform;
 
 namespace Vexa.Game.Content;
@@ -34,5 +35,7 @@ public static class Scenes
         cam.Node.Position = new Vector3(0, 2.5f, -7f);
         cam.Node.LookAt(new Vector3(0, 0.8f, 0));
         cam.AddComponent<Camera>().backgroundColor = Color.FromHex("#30343a");
+
+        e.CreateObject("SuperShot").AddComponent<SuperShot>();
     }
 }

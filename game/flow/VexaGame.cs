@@ -15,7 +15,7 @@ public static class VexaGame
 
     /// <summary>The engine set up for this game's scenes, given the host's parts.</summary>
     public static EngineSetup Setup(DataFolder data, Log log, ulong seed = 1, int width = 1280, int height = 720,
-        IInputSource? input = null, IRenderer? renderer = null, bool rethrow = false, bool dev = false) => new()
+        IInputSource? input = null, IRenderer? renderer = null, bool rethrow = false, bool dev = false, bool autoplay = false) => new()
     {
         Scenes = Scenes.BuildList,
         Data = data,
@@ -27,16 +27,17 @@ public static class VexaGame
         Renderer = renderer,
         RethrowExceptions = rethrow,
         DeveloperKeys = dev,
+        Autoplay = autoplay,
     };
 
     /// <summary>A headless game on a data folder: what the tests and --headless drive.</summary>
     public static HeadlessHost Headless(string dataDir, ulong seed = 1, int width = 1280, int height = 720,
-        TextWriter? console = null, bool rethrow = true, bool dev = false)
+        TextWriter? console = null, bool rethrow = true, bool dev = false, bool autoplay = false)
     {
         var data = new DataFolder(dataDir);
         var log = new Log(console, data.PathOf("vexa.log"), capture: true);
         var input = new ScriptedInput();
-        var engine = Create(Setup(data, log, seed, width, height, input, new NullRenderer(), rethrow, dev));
+        var engine = Create(Setup(data, log, seed, width, height, input, new NullRenderer(), rethrow, dev, autoplay));
         return new HeadlessHost(engine, input);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vexa.Platform.Physics;
 
 namespace Vexa.Platform;
 
@@ -36,9 +37,10 @@ public sealed class Engine : IDisposable
         Screen = new Screen(setup.ScreenWidth, setup.ScreenHeight);
         InputSource = setup.Input;
         Renderer = setup.Renderer ?? new NullRenderer();
-        PhysicsFactory = setup.Physics;
+        PhysicsFactory = setup.Physics ?? (static e => new PhysicsWorld(e));
         RethrowExceptions = setup.RethrowExceptions;
         DeveloperKeys = setup.DeveloperKeys;
+        Autoplay = setup.Autoplay;
         Prefs = PreferenceStore.Open(Data, Log);
         Routines = new RoutineScheduler(this);
         Scene = new Scene(-1, "(none)");
@@ -70,6 +72,9 @@ public sealed class Engine : IDisposable
 
     /// <summary>Whether developer keys are live (--dev or VEXA_DEV=1).</summary>
     public bool DeveloperKeys { get; set; }
+
+    /// <summary>Whether the game plays itself (--autoplay).</summary>
+    public bool Autoplay { get; set; }
 
     public int ExceptionCount { get; private set; }
     public bool QuitRequested { get; private set; }

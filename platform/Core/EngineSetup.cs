@@ -11,9 +11,13 @@ public sealed class EngineSetup
     public int ScreenHeight { get; init; } = 720;
     public IInputSource? Input { get; init; }
     public IRenderer? Renderer { get; init; }
+    /// <summary>Makes each scene's physics world; by default the platform's own, and a factory returning null leaves scenes without physics.</summary>
     public Func<Engine, IPhysicsWorld?>? Physics { get; init; }
     public bool RethrowExceptions { get; init; }
 
     /// <summary>Developer keys (progress wipes, free coins, big screenshots) work only when asked for.</summary>
     public bool DeveloperKeys { get; init; }
+
+    /// <summary>The game plays itself (the autopilot drives and presses the menu buttons).</summary>
+    public bool Autoplay { get; init; }
 }

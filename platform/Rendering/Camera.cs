@@ -14,6 +14,9 @@ public sealed class Camera : Component
     public float farClip = 1000f;
     public Color backgroundColor = new(0.45f, 0.65f, 0.9f);
 
+    /// <summary>Where <see cref="Render"/> draws; none means the screen.</summary>
+    public RenderTexture? targetTexture;
+
     public static Camera? Main(Engine engine) => engine?.FindObjectOfType<Camera>();
 
     /// <summary>
@@ -43,4 +46,15 @@ public sealed class Camera : Component
         var local = Vector3.Normalize(new Vector3(ndcX * tan * aspect, ndcY * tan, 1f));
         return (Node.Position, Vector3.Transform(local, Node.Rotation));
     }
+
+    /// <summary>Renders the scene once into <see cref="targetTexture"/>, at the target's size and aspect.</summary>
+    public void Render()
+    {
+        if (targetTexture is null) throw new InvalidOperationException("Render draws into a target texture; set targetTexture first");
+        Engine.Renderer.RenderCamera(Engine, this);
+    }
+
+    /// <summary>Whether a sphere is at least partly inside the view on a screen of the given shape.</summary>
+    public bool Sees(Vector3 center, float radius, int width, int height) =>
+        new ViewVolume(this, width / (float)Math.Max(1, height), farClip).Sees(center, radius);
 }

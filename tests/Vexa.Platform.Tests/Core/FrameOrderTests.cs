@@ -120,6 +120,8 @@ public class FrameOrderTests
     private sealed class JournalRenderer(List<string> journal) : IRenderer
     {
         public void Render(Engine engine) => journal.Add("render");
+        public void RenderCamera(Engine engine, Camera camera) { }
+        public void CaptureScreen(Engine engine, string path) { }
     }
 
     [Fact]

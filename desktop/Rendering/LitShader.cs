@@ -1,0 +1,112 @@
+using System.Numerics;
+using Raylib_cs;
+using Vexa.Platform;
+
+namespace Vexa.Desktop;
+
+/// <summary>
+/// The one shader of the 3D view: instanced meshes lit by a sun and a sky-and-ground ambient,
+/// faded into the horizon's colour with distance. Each instance's colour travels in the bottom row
+/// of its transform (always 0, 0, 0, 1 for a placement), so copies with different colours still
+/// share one draw call.
+/// </summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            vec4 tint = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            vec4 world = m * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragColor = vertexColor * tint;
+            fragNormal = mat3(m) * vertexNormal;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 fogColor;
+        uniform vec3 viewPos;
+        uniform float fogStart;
+        uniform float fogEnd;
+        uniform float unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            // A little wrap keeps faces turned just past the sun from going flat dark.
+            float ndl = clamp((dot(n, -sunDir) + 0.15) / 1.15, 0.0, 1.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 lit = fragColor.rgb * (ambient + sunColor * ndl);
+            lit = mix(lit, fragColor.rgb, unlit);
+            float fog = smoothstep(fogStart, fogEnd, length(viewPos - fragPosition));
+            finalColor = vec4(mix(lit, fogColor, fog), fragColor.a);
+        }
+        """;
+
+    private readonly int sunDir, sunColor, skyAmbient, groundAmbient, fogColor, viewPos, fogStart, fogEnd, unlit;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("the lighting shader did not compile");
+        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        sunDir = Raylib.GetShaderLocation(Shader, "sunDir");
+        sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+        skyAmbient = Raylib.GetShaderLocation(Shader, "skyAmbient");
+        groundAmbient = Raylib.GetShaderLocation(Shader, "groundAmbient");
+        fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        fogStart = Raylib.GetShaderLocation(Shader, "fogStart");
+        fogEnd = Raylib.GetShaderLocation(Shader, "fogEnd");
+        unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = Shader;
+        Material = material;
+    }
+
+    public Shader Shader { get; }
+    public Raylib_cs.Material Material { get; }
+
+    /// <summary>Sets the scene's light; positions and directions are already in drawing space (x mirrored).</summary>
+    public void SetScene(WorldLighting light, Vector3 cameraPosition)
+    {
+        Vec3(sunDir, Vector3.Normalize(WorldRenderer.Mirror(light.sunDirection)));
+        Vec3(sunColor, Rgb(light.sunColor));
+        Vec3(skyAmbient, Rgb(light.skyAmbient));
+        Vec3(groundAmbient, Rgb(light.groundAmbient));
+        Vec3(fogColor, Rgb(light.skyHorizon));
+        Vec3(viewPos, cameraPosition);
+        Float(fogStart, light.fogStart);
+        Float(fogEnd, MathF.Max(light.fogEnd, light.fogStart + 1f));
+    }
+
+    public void SetUnlit(bool value) => Float(unlit, value ? 1f : 0f);
+
+    private static Vector3 Rgb(Platform.Color c) => new(c.R, c.G, c.B);
+
+    private void Vec3(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
+
+    private void Float(int loc, float v) => Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Float);
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Vexa.Platform.Physics;
+
+/// <summary>
+/// Collision geometry of a scene object. A collider joins the rigid body on its own object or the
+/// nearest ancestor with one, placed where its object sits relative to that body; a collider with
+/// no body anywhere above it is static scenery. A trigger volume reports overlaps and never pushes.
+/// </summary>
+public abstract class Collider : Component
+{
+    private bool isTrigger;
+    private Vector3 center;
+    private float friction = 0.4f;
+
+    // Set by the world while the collider is registered.
+    internal PhysicsWorld? World;
+    internal int Id;
+    internal RigidBody? Owner;
+    internal JBody? StaticBody;
+    internal int SyncedVersion;
+    internal readonly List<RigidBodyShape> Shapes = [];
+
+    /// <summary>A trigger volume reports contacts that begin, stay and end, and lets everything through.</summary>
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            Changed();
+        }
+    }
+
+    /// <summary>Centre of the geometry in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => center;
+        set
+        {
+            center = value;
+            Changed();
+        }
+    }
+
+    /// <summary>Friction of static scenery; a body's own value is on <see cref="RigidBody.Friction"/>. Pairs use the larger.</summary>
+    public float Friction
+    {
+        get => friction;
+        set
+        {
+            friction = value;
+            if (StaticBody is not null) StaticBody.Friction = value;
+        }
+    }
+
+    /// <summary>The body this collider moves with; none for static scenery.</summary>
+    public RigidBody? AttachedBody => Owner;
+
+    public int Layer => Object.Layer;
+
+    /// <summary>Whether the collider adds mass and inertia to its body (triggers and meshes do not).</summary>
+    internal virtual bool HasVolume => !isTrigger;
+
+    /// <summary>Volume of the solid, used to place the default centre of mass.</summary>
+    internal abstract float Volume(Vector3 scale);
+
+    /// <summary>
+    /// Makes the collision shapes. <paramref name="position"/> and <paramref name="rotation"/> place the
+    /// object's origin in the body's frame (whose origin is the centre of mass); <paramref name="scale"/>
+    /// is the object's scale in the world.
+    /// </summary>
+    internal abstract void CreateShapes(Vector3 position, Quaternion rotation, Vector3 scale, List<RigidBodyShape> output);
+
+    protected override void OnEnable()
+    {
+        PhysicsWorld.Of(Engine)?.AddCollider(this);
+    }
+
+    protected override void OnDisable()
+    {
+        World?.RemoveCollider(this);
+    }
+
+    /// <summary>Geometry or role changed: the shapes are made again before the next step or query.</summary>
+    protected void Changed() => World?.ColliderChanged(this);
+
+    /// <summary>Wraps a shape so it sits at an offset and turn inside its body; plain when there is none.</summary>
+    internal static RigidBodyShape Place(RigidBodyShape shape, Vector3 offset, Quaternion rotation)
+    {
+        var turned = MathF.Abs(rotation.W) < 0.99999f;
+        if (!turned && offset.LengthSquared() < 1e-12f) return shape;
+        var m = rotation.ToJMatrix();
+        var t = offset.ToJ();
+        return new TransformedShape(shape, t, m);
+    }
+
+    internal static float MaxAbs(Vector3 s) => MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+}

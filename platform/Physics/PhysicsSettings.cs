@@ -1,0 +1,76 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Vexa.Platform.Physics;
+
+/// <summary>
+/// The project's physics settings: gravity, solver quality, the layer collision matrix and how
+/// queries treat trigger volumes. One instance per engine, shared by the worlds of all its scenes.
+/// </summary>
+public sealed class PhysicsSettings
+{
+    /// <summary>Layer whose colliders ray casts and sweeps skip unless a mask names it.</summary>
+    public const int IgnoreRaycastLayer = 2;
+
+    /// <summary>Every layer but <see cref="IgnoreRaycastLayer"/>.</summary>
+    public const int DefaultRaycastLayers = ~(1 << IgnoreRaycastLayer);
+
+    public const int AllLayers = ~0;
+
+    private static readonly ConditionalWeakTable<Engine, PhysicsSettings> PerEngine = new();
+    private readonly uint[] matrix = new uint[32];
+
+    public PhysicsSettings()
+    {
+        Array.Fill(matrix, uint.MaxValue);
+    }
+
+    /// <summary>The settings of an engine, made on first use.</summary>
+    public static PhysicsSettings For(Engine engine) => PerEngine.GetValue(engine, static _ => new PhysicsSettings());
+
+    public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
+
+    /// <summary>Sub-steps per physics step: joints and stiff stacks need more than one at 50 Hz.</summary>
+    public int SubstepCount { get; set; } = 4;
+
+    /// <summary>Solver and relaxation iterations per sub-step.</summary>
+    public (int Solver, int Relaxation) SolverIterations { get; set; } = (2, 1);
+
+    /// <summary>Bodies at rest fall asleep and cost nothing until pushed, moved or touched.</summary>
+    public bool AllowSleeping { get; set; } = true;
+
+    /// <summary>Whether ray casts, sweeps and overlaps see trigger volumes.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>Stops (or restarts) contacts between two layers. Pairs already touching part at their next contact update.</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        Check(layerA);
+        Check(layerB);
+        if (ignore)
+        {
+            matrix[layerA] &= ~(1u << layerB);
+            matrix[layerB] &= ~(1u << layerA);
+        }
+        else
+        {
+            matrix[layerA] |= 1u << layerB;
+            matrix[layerB] |= 1u << layerA;
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB)
+    {
+        Check(layerA);
+        Check(layerB);
+        return !LayersCollide(layerA, layerB);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal bool LayersCollide(int layerA, int layerB) => (matrix[layerA] & (1u << layerB)) != 0;
+
+    private static void Check(int layer)
+    {
+        if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(layer), layer, "layers are 0 to 31");
+    }
+}

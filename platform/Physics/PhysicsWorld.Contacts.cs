@@ -1,0 +1,267 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Vexa.Platform.Physics;
+
+// Contact bookkeeping: which collider pairs touch, which overlap a trigger, and the reports to deliver.
+public sealed partial class PhysicsWorld
+{
+    private enum EventKind : byte { CollisionBegin, TriggerBegin, TriggerStay, TriggerEnd }
+
+    private readonly record struct PairKey(int Low, int High)
+    {
+        public static PairKey Of(Collider a, Collider b) => a.Id < b.Id ? new(a.Id, b.Id) : new(b.Id, a.Id);
+    }
+
+    private readonly record struct TriggerPair(PairKey Key, Collider A, Collider B);
+
+    private struct ContactEvent
+    {
+        public EventKind Kind;
+        public Collider A, B;
+        public Vector3 RelativeVelocity; // of B relative to A
+        public int Count;
+        public ContactPoint P0, P1, P2, P3; // normals point towards A
+    }
+
+    private readonly record struct JointBreak(Joint Joint, float Force);
+
+    // Solid contacts: shape pairs touching per collider pair (a mesh touches through many triangles).
+    private readonly Dictionary<PairKey, int> touching = new(1024);
+    private readonly List<PairKey> keyBuffer = [];
+    private readonly List<ContactEvent> events = new(256);
+    private readonly List<JointBreak> breaks = [];
+    private List<TriggerPair> triggersNow = [];
+    private List<TriggerPair> triggersBefore = [];
+    private HashSet<PairKey> triggersNowSet = new(256);
+    private HashSet<PairKey> triggersBeforeSet = new(256);
+    private readonly HashSet<(ulong, ulong)> ignoredBodyPairs = [];
+    private readonly List<ICollisionHandler> collisionReceivers = [];
+    private readonly List<ITriggerHandler> triggerReceivers = [];
+    private readonly List<IJointBreakHandler> breakReceivers = [];
+    private Arbiter? lastBegin;
+    private Arbiter? lastEnd;
+
+    /// <summary>Solid contacts recorded during the last step (the debug view draws them).</summary>
+    internal int PendingEventCount => events.Count;
+
+    private static JBody? BodyOf(Collider c) => c.Owner?.J ?? c.StaticBody;
+
+    // The library raises each contact event on both bodies, one after the other: count it once.
+    private void OnBeginCollide(Arbiter arb)
+    {
+        if (ReferenceEquals(arb, lastBegin)) return;
+        lastBegin = arb;
+        ref var cd = ref arb.Handle.Data;
+        if (!shapeOwners.TryGetValue(cd.Key.Key1, out var a) || !shapeOwners.TryGetValue(cd.Key.Key2, out var b)) return;
+        if (BodyOf(a) != arb.Body1) (a, b) = (b, a);
+        var key = PairKey.Of(a, b);
+        touching.TryGetValue(key, out var n);
+        touching[key] = n + 1;
+        if (n > 0) return;
+
+        var b1 = arb.Body1;
+        var b2 = arb.Body2;
+        var e = new ContactEvent { Kind = EventKind.CollisionBegin, A = a, B = b };
+        var mask = cd.UsageMask;
+        var first = true;
+        for (var i = 0; i < 4; i++)
+        {
+            if ((mask & (1u << i)) == 0) continue;
+            var c = i switch { 0 => cd.Contact0, 1 => cd.Contact1, 2 => cd.Contact2, _ => cd.Contact3 };
+            var point = (b1.Position + c.RelativePosition1).ToV();
+            var p = new ContactPoint(point, -c.Normal.ToV());
+            switch (e.Count++)
+            {
+                case 0: e.P0 = p; break;
+                case 1: e.P1 = p; break;
+                case 2: e.P2 = p; break;
+                default: e.P3 = p; break;
+            }
+            if (first)
+            {
+                first = false;
+                e.RelativeVelocity = PointVelocity(b2, point) - PointVelocity(b1, point);
+            }
+        }
+        events.Add(e);
+    }
+
+    private void OnEndCollide(Arbiter arb)
+    {
+        if (ReferenceEquals(arb, lastEnd)) return;
+        lastEnd = arb;
+        ref var cd = ref arb.Handle.Data;
+        if (!shapeOwners.TryGetValue(cd.Key.Key1, out var a) || !shapeOwners.TryGetValue(cd.Key.Key2, out var b)) return;
+        var key = PairKey.Of(a, b);
+        if (!touching.TryGetValue(key, out var n)) return;
+        if (n <= 1) touching.Remove(key);
+        else touching[key] = n - 1;
+    }
+
+    private static Vector3 PointVelocity(JBody body, Vector3 point)
+    {
+        if (body.MotionType == MotionType.Static) return Vector3.Zero;
+        return body.Velocity.ToV() + Vector3.Cross(body.AngularVelocity.ToV(), point - body.Position.ToV());
+    }
+
+    /// <summary>Every pair of overlapping bounds passes here: the layer matrix, ignored pairs and trigger volumes.</summary>
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
+        if (!shapeOwners.TryGetValue(sa.ShapeId, out var ca) || !shapeOwners.TryGetValue(sb.ShapeId, out var cb)) return true;
+        if (!Settings.LayersCollide(ca.Object.Layer, cb.Object.Layer)) return false;
+        var ja = sa.RigidBody;
+        var jb = sb.RigidBody;
+        if (ignoredBodyPairs.Count > 0 && ignoredBodyPairs.Contains(BodyPair(ja, jb))) return false;
+        if (!ca.IsTrigger && !cb.IsTrigger) return true;
+        if (ca != cb && !triggersNowSet.Contains(PairKey.Of(ca, cb)) &&
+            NarrowPhase.Overlap(sa, sb, ja.Orientation, jb.Orientation, ja.Position, jb.Position))
+        {
+            var key = PairKey.Of(ca, cb);
+            triggersNowSet.Add(key);
+            triggersNow.Add(ca.Id < cb.Id ? new TriggerPair(key, ca, cb) : new TriggerPair(key, cb, ca));
+        }
+        return false;
+    }
+
+    private static (ulong, ulong) BodyPair(JBody a, JBody b) =>
+        a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
+
+    internal void IgnorePair(JBody a, JBody b, bool ignore)
+    {
+        if (ignore) ignoredBodyPairs.Add(BodyPair(a, b));
+        else ignoredBodyPairs.Remove(BodyPair(a, b));
+    }
+
+    private void BeginStepContacts()
+    {
+        triggersNow.Clear();
+        triggersNowSet.Clear();
+        lastBegin = null;
+        lastEnd = null;
+    }
+
+    private void EndStepContacts()
+    {
+        lastBegin = null;
+        lastEnd = null;
+        // A visitor that falls asleep inside a volume drops out of the broad phase; it has not left.
+        foreach (var p in triggersBefore)
+        {
+            if (triggersNowSet.Contains(p.Key)) continue;
+            if (p.A.World != this || p.B.World != this) continue;
+            if (!Asleep(p.A) && !Asleep(p.B)) continue;
+            triggersNowSet.Add(p.Key);
+            triggersNow.Add(p);
+        }
+        foreach (var p in triggersNow)
+            events.Add(new ContactEvent { Kind = triggersBeforeSet.Contains(p.Key) ? EventKind.TriggerStay : EventKind.TriggerBegin, A = p.A, B = p.B });
+        foreach (var p in triggersBefore)
+            if (!triggersNowSet.Contains(p.Key))
+                events.Add(new ContactEvent { Kind = EventKind.TriggerEnd, A = p.A, B = p.B });
+        (triggersBefore, triggersNow) = (triggersNow, triggersBefore);
+        (triggersBeforeSet, triggersNowSet) = (triggersNowSet, triggersBeforeSet);
+    }
+
+    private static bool Asleep(Collider c)
+    {
+        var j = BodyOf(c);
+        return j is not null && j.MotionType != MotionType.Static && !j.IsActive;
+    }
+
+    /// <summary>The collider leaves the world or changes: its trigger overlaps end and its touches are forgotten.</summary>
+    private void ForgetContacts(Collider c)
+    {
+        keyBuffer.Clear();
+        foreach (var k in touching.Keys)
+            if (k.Low == c.Id || k.High == c.Id) keyBuffer.Add(k);
+        foreach (var k in keyBuffer) touching.Remove(k);
+
+        for (var i = triggersBefore.Count - 1; i >= 0; i--)
+        {
+            var p = triggersBefore[i];
+            if (p.A != c && p.B != c) continue;
+            triggersBefore.RemoveAt(i);
+            triggersBeforeSet.Remove(p.Key);
+            events.Add(new ContactEvent { Kind = EventKind.TriggerEnd, A = p.A, B = p.B });
+        }
+    }
+
+    internal void QueueJointBreak(Joint joint, float force) => breaks.Add(new JointBreak(joint, force));
+
+    /// <summary>Delivers the step's reports one at a time; what a handler changes is seen by the reports after it.</summary>
+    public void DispatchContacts()
+    {
+        for (var i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (e.Kind == EventKind.CollisionBegin)
+            {
+                SendCollision(e.A, new Collision(e.A, e.B, e.RelativeVelocity, e.Count, e.P0, e.P1, e.P2, e.P3));
+                SendCollision(e.B, new Collision(e.B, e.A, -e.RelativeVelocity, e.Count, Flip(e.P0), Flip(e.P1), Flip(e.P2), Flip(e.P3)));
+            }
+            else
+            {
+                SendTrigger(e.A, e.B, e.Kind);
+                SendTrigger(e.B, e.A, e.Kind);
+            }
+        }
+        events.Clear();
+
+        for (var i = 0; i < breaks.Count; i++)
+        {
+            var (joint, force) = breaks[i];
+            breakReceivers.Clear();
+            if (joint.Object.Alive()) joint.Object.GetComponents(breakReceivers);
+            foreach (var h in breakReceivers)
+            {
+                if (h is Component comp && !comp.IsActiveAndEnabled) continue;
+                try { h.OnJointBreak(joint, force); }
+                catch (Exception ex) when (Engine.Report(h as Component, ex)) { }
+            }
+            Engine.Destroy(joint);
+        }
+        breaks.Clear();
+    }
+
+    private static ContactPoint Flip(ContactPoint p) => p with { Normal = -p.Normal };
+
+    private void SendCollision(Collider self, in Collision collision)
+    {
+        if (!self.Object.Alive()) return;
+        collisionReceivers.Clear();
+        self.Object.GetComponents(collisionReceivers);
+        if (self.Owner is { } body && body.Object != self.Object && body.Object.Alive()) body.Object.GetComponents(collisionReceivers);
+        foreach (var h in collisionReceivers)
+        {
+            if (h is Component comp && !comp.IsActiveAndEnabled) continue;
+            try { h.OnCollisionBegin(collision); }
+            catch (Exception ex) when (Engine.Report(h as Component, ex)) { }
+        }
+    }
+
+    private void SendTrigger(Collider self, Collider other, EventKind kind)
+    {
+        if (!self.Object.Alive()) return;
+        triggerReceivers.Clear();
+        self.Object.GetComponents(triggerReceivers);
+        if (self.Owner is { } body && body.Object != self.Object && body.Object.Alive()) body.Object.GetComponents(triggerReceivers);
+        foreach (var h in triggerReceivers)
+        {
+            if (h is Component comp && !comp.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case EventKind.TriggerBegin: h.OnTriggerBegin(other); break;
+                    case EventKind.TriggerStay: h.OnTriggerStay(other); break;
+                    default: h.OnTriggerEnd(other); break;
+                }
+            }
+            catch (Exception ex) when (Engine.Report(h as Component, ex)) { }
+        }
+    }
+}

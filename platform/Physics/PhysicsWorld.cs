@@ -1,0 +1,612 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Vexa.Platform.Physics;
+
+/// <summary>
+/// The physics of one scene. The engine steps it at the fixed step and then has it deliver the
+/// contact reports of that step. Before each step it takes in objects moved by hand, kinematic
+/// targets and wheel forces; after it, dynamic bodies' objects are moved to where their bodies went.
+/// Stepping is single-threaded in the library's deterministic mode, so the same inputs give the
+/// same result bit for bit.
+/// </summary>
+public sealed partial class PhysicsWorld : IPhysicsWorld, IBroadPhaseFilter
+{
+    private readonly World world;
+    private readonly List<RigidBody> bodies = [];
+    private readonly List<RigidBody> dirtyBodies = [];
+    private readonly List<Collider> staticColliders = [];
+    private readonly List<WheelCollider> wheels = [];
+    private readonly List<Joint> joints = [];
+    private readonly List<RigidBodyShape> shapeBuffer = [];
+    private readonly Dictionary<ulong, Collider> shapeOwners = [];
+    private int nextColliderId = 1;
+    private bool wheelsBackwards;
+    private bool disposed;
+
+    public PhysicsWorld(Engine engine, PhysicsSettings? settings = null)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        Engine = engine;
+        Settings = settings ?? PhysicsSettings.For(engine);
+        world = new World
+        {
+            Gravity = Settings.Gravity.ToJ(),
+            SubstepCount = Math.Max(1, Settings.SubstepCount),
+            SolverIterations = Settings.SolverIterations,
+            AllowDeactivation = Settings.AllowSleeping,
+            SolveMode = SolveMode.Deterministic,
+            BroadPhaseFilter = this,
+        };
+        world.PreSubStep += BeforeSubstep;
+        world.PostSubStep += AfterSubstep;
+        rayPre = RayPreFilter;
+        rayPost = RayPostFilter;
+    }
+
+    public Engine Engine { get; }
+    public PhysicsSettings Settings { get; }
+
+    /// <summary>The world of the engine's current scene, if it has one of ours.</summary>
+    public static PhysicsWorld? Of(Engine engine) => engine?.Scene.Physics as PhysicsWorld;
+
+    public Vector3 Gravity
+    {
+        get => world.Gravity.ToV();
+        set => world.Gravity = value.ToJ();
+    }
+
+    /// <summary>Whether bodies at rest may fall asleep (off costs time but keeps everything awake).</summary>
+    public bool AllowSleeping
+    {
+        get => world.AllowDeactivation;
+        set => world.AllowDeactivation = value;
+    }
+
+    /// <summary>Bodies in the world (for tests and the debug view).</summary>
+    public int BodyCount => bodies.Count;
+
+    /// <summary>Steps taken so far.</summary>
+    public long StepCount { get; private set; }
+
+    // ---- stepping ----
+
+    public void Step(float dt)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (!(dt > 0)) return;
+        Flush();
+        CreatePendingJoints();
+        TakeInMoves(dt);
+        BeginStepContacts();
+        world.Step(dt, multiThread: false);
+        StepCount++;
+        WriteBackPoses();
+        CheckJoints(dt);
+        EndStepContacts();
+    }
+
+    /// <summary>Bodies and colliders changed since the last step get their shapes made again.</summary>
+    internal void Flush()
+    {
+        if (dirtyBodies.Count == 0) return;
+        for (var i = 0; i < dirtyBodies.Count; i++)
+        {
+            var b = dirtyBodies[i];
+            b.ShapesDirty = false;
+            if (b.J is not null) RebuildShapes(b);
+        }
+        dirtyBodies.Clear();
+    }
+
+    private void TakeInMoves(float dt)
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            var j = b.J!;
+            if (j.MotionType == MotionType.Kinematic)
+            {
+                Vector3 pos;
+                Quaternion rot;
+                if (b.HasMoveTarget)
+                {
+                    pos = b.MoveTargetPosition;
+                    rot = b.MoveTargetRotation;
+                }
+                else
+                {
+                    pos = b.Node.Position;
+                    rot = b.Node.Rotation;
+                }
+                DriveKinematic(b, pos, rot, dt);
+            }
+            else if (b.Node.Version != b.SyncedVersion)
+            {
+                TeleportFromNode(b);
+            }
+        }
+        for (var i = 0; i < staticColliders.Count; i++)
+        {
+            var c = staticColliders[i];
+            if (c.Node.Version == c.SyncedVersion) continue;
+            var j = c.StaticBody!;
+            j.Position = c.Node.Position.ToJ();
+            j.Orientation = c.Node.Rotation.ToJ();
+            c.SyncedVersion = c.Node.Version;
+        }
+    }
+
+    /// <summary>Sets a kinematic body's velocities so the step carries it onto its target; far jumps are teleports.</summary>
+    private static void DriveKinematic(RigidBody b, Vector3 position, Quaternion rotation, float dt)
+    {
+        var j = b.J!;
+        var target = position + Vector3.Transform(b.Com, rotation);
+        var current = j.Position.ToV();
+        var delta = target - current;
+        if (delta.LengthSquared() > 4f)
+        {
+            j.Position = target.ToJ();
+            j.Orientation = rotation.ToJ();
+            j.Velocity = JVector.Zero;
+            j.AngularVelocity = JVector.Zero;
+            return;
+        }
+        var turn = rotation * Quaternion.Conjugate(j.Orientation.ToQ());
+        if (turn.W < 0) turn = -turn;
+        var xyz = new Vector3(turn.X, turn.Y, turn.Z);
+        var sinHalf = xyz.Length();
+        var omega = Vector3.Zero;
+        if (sinHalf > 1e-7f)
+        {
+            var angle = 2f * MathF.Atan2(sinHalf, turn.W);
+            omega = xyz / sinHalf * (angle / dt);
+        }
+        var v = delta / dt;
+        if (v.LengthSquared() > 0 || omega.LengthSquared() > 0 || j.Velocity.LengthSquared() > 0 || j.AngularVelocity.LengthSquared() > 0)
+        {
+            j.Velocity = v.ToJ();
+            j.AngularVelocity = omega.ToJ();
+        }
+    }
+
+    private void WriteBackPoses()
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            var j = b.J!;
+            if (j.MotionType == MotionType.Kinematic)
+            {
+                if (!b.HasMoveTarget) continue;
+                b.HasMoveTarget = false;
+                b.Node.SetPositionAndRotation(b.MoveTargetPosition, b.MoveTargetRotation);
+            }
+            else
+            {
+                if (!j.IsActive && b.Node.Version == b.SyncedVersion) continue;
+                var rot = j.Orientation.ToQ();
+                b.Node.SetPositionAndRotation(j.Position.ToV() - Vector3.Transform(b.Com, rot), rot);
+            }
+            _ = b.Node.Position; // refreshes the cached placement so a later move of a parent is seen
+            b.SyncedVersion = b.Node.Version;
+        }
+    }
+
+    // ---- bodies ----
+
+    internal void AddBody(RigidBody b)
+    {
+        if (b.J is not null) return;
+        var node = b.Node;
+        var j = world.CreateRigidBody();
+        j.Tag = b;
+        j.Position = node.Position.ToJ();
+        j.Orientation = node.Rotation.ToJ();
+        j.AffectedByGravity = b.UseGravity;
+        j.AllowedMotion = RigidBody.AllowedMotion(b.FreezeRotation);
+        j.Friction = b.Friction;
+        j.Restitution = b.Restitution;
+        j.BeginCollide += OnBeginCollide;
+        j.EndCollide += OnEndCollide;
+        b.J = j;
+        b.World = this;
+        b.Depth = 0;
+        for (var p = node.Parent; p is not null; p = p.Parent) b.Depth++;
+        // Parents first, so that writing a child's placement after its parent's holds.
+        var at = bodies.Count;
+        while (at > 0 && bodies[at - 1].Depth > b.Depth) at--;
+        bodies.Insert(at, b);
+        ApplyDamping(b);
+        ApplyMotionType(b);
+        if (b.WheelCount > 0) j.DeactivationTime = TimeSpan.MaxValue;
+        // Colliders below that have no nearer body now belong to this one.
+        var found = new List<Collider>();
+        b.Object.GetComponentsInChildren(found);
+        foreach (var c in found)
+            if (c.World == this) Resolve(c);
+        MarkDirty(b);
+        Flush();
+        if (!b.IsKinematic)
+        {
+            j.Velocity = b.StartVelocity.ToJ();
+            j.AngularVelocity = b.StartAngularVelocity.ToJ();
+        }
+        b.StartVelocity = b.StartAngularVelocity = Vector3.Zero;
+    }
+
+    internal void RemoveBody(RigidBody b)
+    {
+        if (b.J is null) return;
+        var j = b.J;
+        foreach (var c in b.Colliders) ForgetContacts(c);
+        foreach (var c in b.Colliders) UnmapShapes(c);
+        var orphans = new List<Collider>(b.Colliders);
+        b.Colliders.Clear();
+        foreach (var joint in joints) joint.BodyLeaving(this, b);
+        j.BeginCollide -= OnBeginCollide;
+        j.EndCollide -= OnEndCollide;
+        world.Remove(j);
+        b.J = null;
+        b.World = null;
+        b.ShapesDirty = false;
+        bodies.Remove(b);
+        dirtyBodies.Remove(b);
+        foreach (var c in orphans)
+        {
+            c.Owner = null;
+            Resolve(c);
+        }
+    }
+
+    internal void BodyChanged(RigidBody b)
+    {
+        if (b.J is not null) MarkDirty(b);
+    }
+
+    private void MarkDirty(RigidBody b)
+    {
+        if (b.ShapesDirty) return;
+        b.ShapesDirty = true;
+        dirtyBodies.Add(b);
+    }
+
+    internal void ApplyDamping(RigidBody b)
+    {
+        if (b.J is null) return;
+        var dt = Engine.Time.FixedDeltaTime;
+        b.J.Damping = (Math.Clamp(b.Drag * dt, 0f, 1f), Math.Clamp(b.AngularDrag * dt, 0f, 1f));
+    }
+
+    internal void ApplyMotionType(RigidBody b)
+    {
+        var j = b.J;
+        if (j is null) return;
+        if (b.IsKinematic)
+        {
+            j.MotionType = MotionType.Kinematic;
+            j.Velocity = JVector.Zero;
+            j.AngularVelocity = JVector.Zero;
+        }
+        else
+        {
+            j.MotionType = MotionType.Dynamic;
+            ApplyMass(b);
+            j.SetActivationState(true);
+        }
+    }
+
+    internal void ApplyMass(RigidBody b)
+    {
+        var j = b.J!;
+        if (j.MotionType != MotionType.Dynamic) return;
+        var inertia = JSymmetricMatrix.Zero;
+        var total = 0f;
+        foreach (var c in b.Colliders)
+        {
+            if (!c.HasVolume) continue;
+            foreach (var s in c.Shapes)
+            {
+                s.CalculateMassInertia(out var si, out _, out var sm);
+                inertia = JSymmetricMatrix.Add(inertia, si);
+                total += sm;
+            }
+        }
+        if (total > 0)
+        {
+            inertia = JSymmetricMatrix.Multiply(inertia, b.Mass / total);
+        }
+        else
+        {
+            // No solid shape: spin like a ball of half a metre.
+            var k = 0.4f * b.Mass * 0.25f;
+            inertia = new JSymmetricMatrix(k, 0, 0, k, 0, k);
+        }
+        j.SetMassInertia(inertia, b.Mass);
+    }
+
+    /// <summary>The object was moved by hand: the body jumps there and keeps its speed.</summary>
+    internal void TeleportFromNode(RigidBody b)
+    {
+        var j = b.J;
+        if (j is null) return;
+        var rot = b.Node.Rotation;
+        var pos = b.Node.Position + Vector3.Transform(b.Com, rot);
+        SetPose(j, pos, rot);
+        b.SyncedVersion = b.Node.Version;
+    }
+
+    internal void MoveBody(RigidBody b, Vector3 position, Quaternion rotation)
+    {
+        var j = b.J!;
+        if (j.MotionType == MotionType.Kinematic)
+        {
+            b.HasMoveTarget = true;
+            b.MoveTargetPosition = position;
+            b.MoveTargetRotation = rotation;
+            return;
+        }
+        SetPose(j, position + Vector3.Transform(b.Com, rotation), rotation);
+        b.Node.SetPositionAndRotation(position, rotation);
+        _ = b.Node.Position;
+        b.SyncedVersion = b.Node.Version;
+    }
+
+    /// <summary>
+    /// Small moves keep the body's contacts (a body nudged along the ground must not report a new
+    /// collision every step); a long jump goes through the library so stale contacts are dropped.
+    /// </summary>
+    private static void SetPose(JBody j, Vector3 position, Quaternion rotation)
+    {
+        var current = j.Position.ToV();
+        if (j.IsActive && Vector3.DistanceSquared(current, position) < 1f)
+        {
+            ref var data = ref j.Data;
+            data.Position = position.ToJ();
+            data.Orientation = rotation.ToJ();
+            return;
+        }
+        j.Position = position.ToJ();
+        j.Orientation = rotation.ToJ();
+        j.SetActivationState(true);
+    }
+
+    // ---- colliders ----
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.World is not null) return;
+        c.World = this;
+        c.Id = nextColliderId++;
+        if (c is MeshCollider) meshColliders++;
+        Resolve(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (c.World != this) return;
+        Detach(c);
+        c.World = null;
+        if (c is MeshCollider) meshColliders--;
+    }
+
+    internal void ColliderChanged(Collider c)
+    {
+        if (c.World != this) return;
+        if (c.Owner is not null)
+        {
+            MarkDirty(c.Owner);
+        }
+        else
+        {
+            Detach(c);
+            Resolve(c);
+        }
+    }
+
+    /// <summary>Attaches the collider to the nearest body above it that is in the world, or makes it static.</summary>
+    private void Resolve(Collider c)
+    {
+        RigidBody? target = null;
+        for (var n = c.Node; n is not null; n = n.Parent)
+        {
+            var b = n.Object.GetComponent<RigidBody>();
+            if (b is not null && b.J is not null && b.World == this)
+            {
+                target = b;
+                break;
+            }
+        }
+        if (target is not null && c.Owner == target) return;
+        if (target is null && c.StaticBody is not null) return;
+        Detach(c);
+        if (target is not null)
+        {
+            c.Owner = target;
+            target.Colliders.Add(c);
+            MarkDirty(target);
+        }
+        else
+        {
+            CreateStatic(c);
+        }
+    }
+
+    private void Detach(Collider c)
+    {
+        ForgetContacts(c);
+        if (c.Owner is { } owner)
+        {
+            UnmapShapes(c);
+            if (owner.J is not null)
+            {
+                foreach (var s in c.Shapes) owner.J.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+                owner.Colliders.Remove(c);
+                MarkDirty(owner);
+            }
+            c.Shapes.Clear();
+            c.Owner = null;
+        }
+        if (c.StaticBody is { } sb)
+        {
+            UnmapShapes(c);
+            sb.BeginCollide -= OnBeginCollide;
+            sb.EndCollide -= OnEndCollide;
+            world.Remove(sb);
+            c.StaticBody = null;
+            c.Shapes.Clear();
+            staticColliders.Remove(c);
+        }
+    }
+
+    private void CreateStatic(Collider c)
+    {
+        var j = world.CreateRigidBody();
+        j.Position = c.Node.Position.ToJ();
+        j.Orientation = c.Node.Rotation.ToJ();
+        j.MotionType = MotionType.Static;
+        j.Friction = c.Friction;
+        j.BeginCollide += OnBeginCollide;
+        j.EndCollide += OnEndCollide;
+        c.StaticBody = j;
+        c.SyncedVersion = c.Node.Version;
+        shapeBuffer.Clear();
+        c.CreateShapes(Vector3.Zero, Quaternion.Identity, Vector3.Abs(c.Node.LossyScale), shapeBuffer);
+        c.Shapes.AddRange(shapeBuffer);
+        if (shapeBuffer.Count > 0) j.AddShapes(shapeBuffer, MassInertiaUpdateMode.Preserve);
+        MapShapes(c);
+        staticColliders.Add(c);
+    }
+
+    /// <summary>Makes a body's shapes again from its colliders: placement, centre of mass and inertia.</summary>
+    private void RebuildShapes(RigidBody b)
+    {
+        var j = b.J!;
+        foreach (var c in b.Colliders)
+        {
+            ForgetContacts(c);
+            UnmapShapes(c);
+            c.Shapes.Clear();
+        }
+        j.ClearShapes(MassInertiaUpdateMode.Preserve);
+
+        var bodyPos = b.Node.Position;
+        var bodyRot = b.Node.Rotation;
+        var inv = Quaternion.Conjugate(bodyRot);
+
+        var com = Vector3.Zero;
+        if (b.CustomCenter is { } custom)
+        {
+            com = custom;
+        }
+        else
+        {
+            var volume = 0f;
+            foreach (var c in b.Colliders)
+            {
+                if (!c.HasVolume) continue;
+                var scale = Vector3.Abs(c.Node.LossyScale);
+                var v = c.Volume(scale);
+                var relRot = inv * c.Node.Rotation;
+                var centre = Vector3.Transform(c.Node.Position - bodyPos, inv) + Vector3.Transform(c.Center * scale, relRot);
+                com += centre * v;
+                volume += v;
+            }
+            com = volume > 0 ? com / volume : Vector3.Zero;
+        }
+        b.Com = com;
+
+        shapeBuffer.Clear();
+        foreach (var c in b.Colliders)
+        {
+            var start = shapeBuffer.Count;
+            var relRot = Quaternion.Normalize(inv * c.Node.Rotation);
+            var relPos = Vector3.Transform(c.Node.Position - bodyPos, inv) - com;
+            c.CreateShapes(relPos, relRot, Vector3.Abs(c.Node.LossyScale), shapeBuffer);
+            for (var i = start; i < shapeBuffer.Count; i++) c.Shapes.Add(shapeBuffer[i]);
+        }
+        j.Position = (bodyPos + Vector3.Transform(com, bodyRot)).ToJ();
+        j.Orientation = bodyRot.ToJ();
+        if (shapeBuffer.Count > 0) j.AddShapes(shapeBuffer, MassInertiaUpdateMode.Preserve);
+        foreach (var c in b.Colliders) MapShapes(c);
+        ApplyMass(b);
+        _ = b.Node.Position;
+        b.SyncedVersion = b.Node.Version;
+        j.SetActivationState(true);
+    }
+
+    private void MapShapes(Collider c)
+    {
+        foreach (var s in c.Shapes) shapeOwners[s.ShapeId] = c;
+    }
+
+    private void UnmapShapes(Collider c)
+    {
+        foreach (var s in c.Shapes) shapeOwners.Remove(s.ShapeId);
+    }
+
+    internal Collider? ColliderOf(IDynamicTreeProxy? proxy) =>
+        proxy is Shape s && shapeOwners.TryGetValue(s.ShapeId, out var c) ? c : null;
+
+    // ---- wheels and joints ----
+
+    internal void AddWheel(WheelCollider w)
+    {
+        if (!wheels.Contains(w)) wheels.Add(w);
+    }
+
+    internal void RemoveWheel(WheelCollider w) => wheels.Remove(w);
+
+    internal void AddJoint(Joint joint)
+    {
+        if (joint.World == this) return;
+        joint.World = this;
+        joints.Add(joint);
+    }
+
+    internal void RemoveJoint(Joint joint)
+    {
+        if (joint.World != this) return;
+        joint.Release(this);
+        joint.World = null;
+        joints.Remove(joint);
+    }
+
+    private void CreatePendingJoints()
+    {
+        for (var i = 0; i < joints.Count; i++) joints[i].TryCreate(this);
+    }
+
+    // Wheels push in every sub-step, as gravity does, so a car at rest reads no speed and does not creep;
+    // the order flips each time so no side of the car is favoured.
+    private void BeforeSubstep(TimeStep ts)
+    {
+        var n = wheels.Count;
+        if (n == 0) return;
+        wheelsBackwards = !wheelsBackwards;
+        for (var i = 0; i < n; i++) wheels[wheelsBackwards ? n - 1 - i : i].Simulate(ts.SubstepDt);
+    }
+
+    private void AfterSubstep(TimeStep ts)
+    {
+        for (var i = 0; i < joints.Count; i++) joints[i].AfterSubstep();
+    }
+
+    private void CheckJoints(float dt)
+    {
+        for (var i = 0; i < joints.Count; i++) joints[i].Check(this, dt);
+    }
+
+    internal World Library => world;
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        world.Dispose();
+    }
+}

@@ -1,0 +1,223 @@
+using System.Numerics;
+
+namespace Vexa.Platform;
+
+/// <summary>
+/// What one camera sees this frame, ready to draw: opaque meshes grouped by mesh (one instanced
+/// call per group), see-through meshes back to front, blob shadows, sprites back to front, world
+/// texts and playing particle effects. Both hosts build it the same way: the desktop draws it, the
+/// headless host keeps it for tests. Collecting reuses its arrays, so a frame allocates nothing.
+/// </summary>
+public sealed class DrawList
+{
+    private DrawItem[] opaque = new DrawItem[256];
+    private DrawItem[] opaqueSorted = new DrawItem[256];
+    private DrawItem[] transparent = new DrawItem[64];
+    private DrawBatch[] batches = new DrawBatch[64];
+    private ShadowItem[] shadows = new ShadowItem[64];
+    private SpriteItem[] sprites = new SpriteItem[32];
+    private WorldText[] texts = new WorldText[16];
+    private ParticleEffect[] particles = new ParticleEffect[32];
+    private int[] groupOf = new int[256];
+    private int[] groupStart = new int[64];
+    private readonly Dictionary<(Mesh, bool), int> groups = [];
+    private readonly List<(Mesh Mesh, bool Unlit)> groupKeys = [];
+    private int opaqueCount, transparentCount, batchCount, shadowCount, spriteCount, textCount, particleCount;
+
+    public Camera? Camera { get; private set; }
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+    public WorldLighting Lighting { get; private set; } = WorldLighting.Defaults;
+
+    /// <summary>Opaque items, grouped so that each batch's items sit together.</summary>
+    public ReadOnlySpan<DrawItem> Opaque => opaqueSorted.AsSpan(0, opaqueCount);
+
+    public ReadOnlySpan<DrawBatch> OpaqueBatches => batches.AsSpan(0, batchCount);
+
+    /// <summary>See-through items, farthest first.</summary>
+    public ReadOnlySpan<DrawItem> Transparent => transparent.AsSpan(0, transparentCount);
+
+    public ReadOnlySpan<ShadowItem> Shadows => shadows.AsSpan(0, shadowCount);
+
+    /// <summary>Sprites, farthest first.</summary>
+    public ReadOnlySpan<SpriteItem> Sprites => sprites.AsSpan(0, spriteCount);
+
+    public ReadOnlySpan<WorldText> Texts => texts.AsSpan(0, textCount);
+
+    public ReadOnlySpan<ParticleEffect> Particles => particles.AsSpan(0, particleCount);
+
+    /// <summary>Renderers left out this frame because they were outside the view.</summary>
+    public int Culled { get; private set; }
+
+    /// <summary>Draw calls this list needs at the least: one per opaque batch, one per run of the same see-through mesh, one for the shadows.</summary>
+    public int DrawCalls { get; private set; }
+
+    public void Clear()
+    {
+        Array.Clear(opaque, 0, opaqueCount);
+        Array.Clear(opaqueSorted, 0, opaqueCount);
+        Array.Clear(transparent, 0, transparentCount);
+        Array.Clear(batches, 0, batchCount);
+        Array.Clear(sprites, 0, spriteCount);
+        Array.Clear(texts, 0, textCount);
+        Array.Clear(particles, 0, particleCount);
+        opaqueCount = transparentCount = batchCount = shadowCount = spriteCount = textCount = particleCount = 0;
+        Culled = 0;
+        DrawCalls = 0;
+        Camera = null;
+    }
+
+    /// <summary>Gathers what <paramref name="camera"/> sees on a picture of the given size.</summary>
+    public void Collect(Engine engine, Camera camera, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(camera);
+        Clear();
+        Camera = camera;
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+        Lighting = WorldLighting.Find(engine);
+        var world = RenderWorld.Of(engine);
+        var view = new ViewVolume(camera, Width / (float)Height, MathF.Min(camera.farClip, Lighting.fogEnd * 1.05f));
+        var camPos = camera.Node.Position;
+
+        for (var i = 0; i < world.Meshes.Count; i++)
+        {
+            var r = world.Meshes[i];
+            if (!r.visible || r.mesh is null || r.material is null) continue;
+            var (center, radius) = r.WorldBounds;
+            if (!view.Sees(center, radius))
+            {
+                Culled++;
+                continue;
+            }
+            var m = r.material;
+            ref var item = ref m.transparent ? ref Next(ref transparent, ref transparentCount) : ref Next(ref opaque, ref opaqueCount);
+            item.Mesh = r.mesh;
+            item.Renderer = r;
+            item.World = r.Node.LocalToWorld;
+            item.Color = m.color;
+            item.Unlit = m.unlit;
+            item.Distance = Vector3.Distance(center, camPos);
+        }
+        GroupOpaque();
+        Array.Sort(transparent, 0, transparentCount, FarthestFirst.Instance);
+        for (var i = 0; i < transparentCount; i++)
+            if (i == 0 || transparent[i].Mesh != transparent[i - 1].Mesh || transparent[i].Unlit != transparent[i - 1].Unlit) DrawCalls++;
+
+        for (var i = 0; i < world.Shadows.Count; i++) AddShadow(world.Shadows[i], view);
+        if (shadowCount > 0) DrawCalls++;
+
+        for (var i = 0; i < world.Sprites.Count; i++) AddSprite(world.Sprites[i], camera, view, camPos);
+        Array.Sort(sprites, 0, spriteCount, SpriteOrder.Instance);
+
+        for (var i = 0; i < world.Texts.Count; i++)
+        {
+            var t = world.Texts[i];
+            if (!t.visible || string.IsNullOrEmpty(t.text) || !view.Sees(t.Node.Position, t.height * 4)) continue;
+            if (textCount == texts.Length) Array.Resize(ref texts, textCount * 2);
+            texts[textCount++] = t;
+        }
+        for (var i = 0; i < world.Particles.Count; i++)
+        {
+            var p = world.Particles[i];
+            if (!p.visible || p.ParticleCount == 0) continue;
+            if (particleCount == particles.Length) Array.Resize(ref particles, particleCount * 2);
+            particles[particleCount++] = p;
+        }
+    }
+
+    private static ref T Next<T>(ref T[] array, ref int count)
+    {
+        if (count == array.Length) Array.Resize(ref array, count * 2);
+        return ref array[count++];
+    }
+
+    // A counting sort by (mesh, lighting): linear in the number of items, and the groups keep
+    // the order in which their meshes were first met, so the picture does not flicker.
+    private void GroupOpaque()
+    {
+        groups.Clear();
+        groupKeys.Clear();
+        if (groupOf.Length < opaqueCount) Array.Resize(ref groupOf, opaque.Length);
+        if (opaqueSorted.Length < opaque.Length) Array.Resize(ref opaqueSorted, opaque.Length);
+        for (var i = 0; i < opaqueCount; i++)
+        {
+            var key = (opaque[i].Mesh, opaque[i].Unlit);
+            if (!groups.TryGetValue(key, out var g))
+            {
+                g = groupKeys.Count;
+                groups.Add(key, g);
+                groupKeys.Add(key);
+            }
+            groupOf[i] = g;
+        }
+        var n = groupKeys.Count;
+        if (groupStart.Length < n + 1) Array.Resize(ref groupStart, Math.Max(n + 1, groupStart.Length * 2));
+        if (batches.Length < n) Array.Resize(ref batches, Math.Max(n, batches.Length * 2));
+        Array.Clear(groupStart, 0, n + 1);
+        for (var i = 0; i < opaqueCount; i++) groupStart[groupOf[i] + 1]++;
+        for (var g = 0; g < n; g++) groupStart[g + 1] += groupStart[g];
+        for (var g = 0; g < n; g++)
+            batches[g] = new DrawBatch(groupKeys[g].Mesh, groupKeys[g].Unlit, groupStart[g], groupStart[g + 1] - groupStart[g]);
+        for (var i = 0; i < opaqueCount; i++) opaqueSorted[groupStart[groupOf[i]]++] = opaque[i];
+        batchCount = n;
+        DrawCalls += n;
+    }
+
+    private void AddShadow(BlobShadow s, in ViewVolume view)
+    {
+        if (!s.visible || s.opacity <= 0) return;
+        var pos = s.Node.Position;
+        var ground = float.IsNaN(s.groundHeight) ? pos.Y : s.groundHeight;
+        var fade = Math.Clamp(1f - (pos.Y - ground) / 4f, 0f, 1f);
+        if (fade <= 0) return;
+        var r = MathF.Max(s.radius.X, s.radius.Y);
+        var at = new Vector3(pos.X, ground + s.lift, pos.Z);
+        if (!view.Sees(at, r)) return;
+        var f = s.Node.Forward;
+        var yaw = MathF.Atan2(f.X, f.Z);
+        ref var item = ref Next(ref shadows, ref shadowCount);
+        item.World = Matrix4x4.CreateScale(s.radius.X, 1f, s.radius.Y) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(at);
+        item.Opacity = s.opacity * fade;
+    }
+
+    private void AddSprite(WorldSprite s, Camera camera, in ViewVolume view, Vector3 camPos)
+    {
+        if (!s.visible || s.color.A <= 0) return;
+        var pos = s.Node.Position;
+        var scale = s.Node.LossyScale;
+        var w = s.size.X * scale.X;
+        var h = s.size.Y * scale.Y;
+        if (w == 0 || h == 0 || !view.Sees(pos, MathF.Abs(w) + MathF.Abs(h))) return;
+        var right = s.faceCamera ? camera.Node.Right : s.Node.Right;
+        var up = s.faceCamera ? camera.Node.Up : s.Node.Up;
+        var bl = pos + right * (s.offset.X - w * s.pivot.X) + up * (s.offset.Y - h * s.pivot.Y);
+        ref var item = ref Next(ref sprites, ref spriteCount);
+        item.Sprite = s;
+        item.BottomLeft = bl;
+        item.TopLeft = bl + up * h;
+        item.TopRight = bl + up * h + right * w;
+        item.BottomRight = bl + right * w;
+        item.Distance = Vector3.Distance(pos, camPos);
+    }
+
+    private sealed class FarthestFirst : IComparer<DrawItem>
+    {
+        public static readonly FarthestFirst Instance = new();
+        public int Compare(DrawItem a, DrawItem b) => b.Distance.CompareTo(a.Distance);
+    }
+
+    private sealed class SpriteOrder : IComparer<SpriteItem>
+    {
+        public static readonly SpriteOrder Instance = new();
+
+        public int Compare(SpriteItem a, SpriteItem b)
+        {
+            if (a.Sprite.onTop != b.Sprite.onTop) return a.Sprite.onTop ? 1 : -1;
+            // Sprites at nearly the same distance (a bar and its frame) keep their sort order.
+            if (MathF.Abs(a.Distance - b.Distance) > 0.05f) return b.Distance.CompareTo(a.Distance);
+            return a.Sprite.sortOrder.CompareTo(b.Sprite.sortOrder);
+        }
+    }
+}

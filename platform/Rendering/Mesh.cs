@@ -1,0 +1,83 @@
+using System.Numerics;
+
+namespace Vexa.Platform;
+
+/// <summary>
+/// Triangles on the CPU, built once and shared by every renderer that shows them: positions,
+/// normals, RGBA vertex colours and triangle indices. Triangles wind clockwise seen from their
+/// front (the side the normal points to). Treat the arrays as read-only once renderers use it;
+/// call <see cref="MarkChanged"/> after an edit so backends upload it again.
+/// </summary>
+public sealed class Mesh : EngineObject
+{
+    public Mesh(string name, Vector3[] positions, Vector3[] normals, byte[] colors, int[] indices) : base(name)
+    {
+        ArgumentNullException.ThrowIfNull(positions);
+        ArgumentNullException.ThrowIfNull(normals);
+        ArgumentNullException.ThrowIfNull(colors);
+        ArgumentNullException.ThrowIfNull(indices);
+        if (normals.Length != positions.Length) throw new ArgumentException("one normal per position", nameof(normals));
+        if (colors.Length != positions.Length * 4) throw new ArgumentException("four colour bytes per position", nameof(colors));
+        if (indices.Length % 3 != 0) throw new ArgumentException("indices come in threes", nameof(indices));
+        foreach (var i in indices)
+            if ((uint)i >= (uint)positions.Length) throw new ArgumentException("index out of range", nameof(indices));
+        Positions = positions;
+        Normals = normals;
+        Colors = colors;
+        Indices = indices;
+        RecomputeBounds();
+    }
+
+    public Vector3[] Positions { get; }
+    public Vector3[] Normals { get; }
+
+    /// <summary>Four bytes (red, green, blue, alpha) per vertex.</summary>
+    public byte[] Colors { get; }
+
+    public int[] Indices { get; }
+
+    public int VertexCount => Positions.Length;
+    public int TriangleCount => Indices.Length / 3;
+
+    /// <summary>Local axis-aligned bounds.</summary>
+    public Vector3 BoundsMin { get; private set; }
+    public Vector3 BoundsMax { get; private set; }
+    public Vector3 BoundsCenter => (BoundsMin + BoundsMax) * 0.5f;
+
+    /// <summary>Radius of the sphere around <see cref="BoundsCenter"/> that holds every vertex.</summary>
+    public float BoundsRadius { get; private set; }
+
+    /// <summary>Bumped by <see cref="MarkChanged"/>, so a backend knows its uploaded copy is stale.</summary>
+    public int Version { get; private set; }
+
+    public void MarkChanged()
+    {
+        RecomputeBounds();
+        Version++;
+    }
+
+    private void RecomputeBounds()
+    {
+        if (Positions.Length == 0)
+        {
+            BoundsMin = BoundsMax = Vector3.Zero;
+            BoundsRadius = 0;
+            return;
+        }
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in Positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        BoundsMin = min;
+        BoundsMax = max;
+        var c = (min + max) * 0.5f;
+        var r2 = 0f;
+        foreach (var p in Positions) r2 = MathF.Max(r2, Vector3.DistanceSquared(p, c));
+        BoundsRadius = MathF.Sqrt(r2);
+    }
+
+    public override string ToString() => $"{Name} ({VertexCount} vertices, {TriangleCount} triangles)";
+}
