@@ -26,6 +26,8 @@ public sealed class UIFollowTarget : Component, IFrameHandler
     /// <summary>Sideways speed in pixels per second; set at start from the screen width.</summary>
     public float veloSide;
 
+    private PlatformCamera? cam;
+
     protected override void OnStart()
     {
         var self = Object;
@@ -53,7 +55,8 @@ public sealed class UIFollowTarget : Component, IFrameHandler
     // Without a main camera there is no screen point to go to; the label stays where it is.
     private void PlaceOverTarget()
     {
-        if (PlatformCamera.Main(Engine) is not { } cam) return;
+        if (!cam.Alive() || !cam!.IsActiveAndEnabled) cam = PlatformCamera.Main(Engine);
+        if (cam is null) return;
         var p = cam.WorldToScreenPoint(target!.Position);
         Node.Position = new Vector3(p.X, p.Y, Node.Position.Z);
     }
