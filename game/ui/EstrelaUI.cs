@@ -22,7 +22,10 @@ public sealed class EstrelaUI : Component, IFrameHandler
     /// <summary>Spin in degrees per second about the element's screen-facing axis.</summary>
     public float rotacao = 45f;
 
+    // The element's own placement, taken at start (none for an element outside an interface).
     private InterfaceRect? rectTransform;
+
+    public InterfaceRect? Placement => rectTransform;
 
     protected override void OnStart()
     {
