@@ -291,6 +291,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IBroadPhaseFilter
         foreach (var c in orphans)
         {
             c.Owner = null;
+            c.Shapes.Clear();
             Resolve(c);
         }
     }
