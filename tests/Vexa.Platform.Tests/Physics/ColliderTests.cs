@@ -151,4 +151,22 @@ public class ColliderTests
         Assert.Same(plank, box.AttachedBody);
         Assert.Single(box.Shapes);
     }
+
+    [Fact]
+    public void Scaling_a_sensor_on_a_body_grows_its_volume()
+    {
+        SceneObject sensor = null!;
+        using var s = new PhysicsScene(e =>
+        {
+            var car = PhysicsScene.Box(e, new Vector3(0, 5, 0), Vector3.One, name: "car");
+            car.UseGravity = false;
+            sensor = e.CreateObject("sensor", car.Object);
+            sensor.AddComponent(new SphereCollider { Radius = 1f, IsTrigger = true });
+        });
+        Assert.False(s.World.Raycast(new Vector3(1.5f, 10, 0), -Vector3.UnitY, out _));
+        sensor.Node.LocalScale = new Vector3(2, 2, 2);
+        s.Steps(1);
+        Assert.True(s.World.Raycast(new Vector3(1.5f, 10, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal("sensor", hit.Object.Name);
+    }
 }
