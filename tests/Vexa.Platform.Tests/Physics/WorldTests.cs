@@ -90,6 +90,41 @@ public class WorldTests
         }
     }
 
+    [Fact]
+    public void The_debug_view_outlines_colliders_where_they_are_and_draws_contacts_and_wheel_rays()
+    {
+        TestCar car = null!;
+        using var s = new PhysicsScene(e =>
+        {
+            PhysicsScene.Floor(e);
+            var box = e.CreateObject("crate");
+            box.Node.Position = new Vector3(10, 1, 0);
+            box.AddComponent(new BoxCollider { Size = new Vector3(2, 2, 2) });
+            car = TestCar.Build(e, new Vector3(0, 0.8f, 0));
+            PhysicsScene.Box(e, new Vector3(-5, 0.5f, 0), Vector3.One, name: "resting");
+        });
+        s.Steps(30);
+        var lines = new List<DebugLine>();
+        s.World.CollectDebugLines(lines, colliders: true, contacts: false, wheelRays: false);
+        var crate = lines.Where(l => l.From.X > 8.5f && l.From.X < 11.5f && l.From.Y > -0.2f).ToList();
+        Assert.NotEmpty(crate);
+        Assert.All(crate, l =>
+        {
+            Assert.InRange(l.To.X, 8.99f, 11.01f);
+            Assert.InRange(l.To.Y, -0.01f, 2.01f);
+            Assert.InRange(l.To.Z, -1.01f, 1.01f);
+        });
+
+        lines.Clear();
+        s.World.CollectDebugLines(lines, colliders: false, contacts: false, wheelRays: true);
+        Assert.Equal(4, lines.Count);
+        Assert.All(lines, l => Assert.Equal(PhysicsWorld.GroundedRayColor, l.Color));
+
+        lines.Clear();
+        s.World.CollectDebugLines(lines, colliders: false, contacts: true, wheelRays: false);
+        Assert.Contains(lines, l => l.Color == PhysicsWorld.ContactColor && MathF.Abs(l.From.X + 5) < 0.6f && MathF.Abs(l.From.Y) < 0.05f);
+    }
+
     /// <summary>Takes every report and keeps nothing, so the reports themselves are part of the measured work.</summary>
     private sealed class Listener : Component, ICollisionHandler, ITriggerHandler
     {
