@@ -105,6 +105,18 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IBroadPhaseFilter
 
     private void TakeInMoves(float dt)
     {
+        // A collider object moved or scaled on its body (a sensor grown, a part shifted) reshapes the body.
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            foreach (var c in b.Colliders)
+            {
+                if (!c.PlacementChanged(scaleOnly: c.Node == b.Node)) continue;
+                MarkDirty(b);
+                break;
+            }
+        }
+        Flush();
         for (var i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
@@ -291,6 +303,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IBroadPhaseFilter
         foreach (var c in orphans)
         {
             c.Owner = null;
+            c.Shapes.Clear();
             Resolve(c);
         }
     }
@@ -560,6 +573,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IBroadPhaseFilter
             var relPos = Vector3.Transform(c.Node.Position - bodyPos, inv) - com;
             c.CreateShapes(relPos, relRot, Vector3.Abs(c.Node.LossyScale), shapeBuffer);
             for (var i = start; i < shapeBuffer.Count; i++) c.Shapes.Add(shapeBuffer[i]);
+            c.RememberPlacement();
         }
         j.Position = (bodyPos + Vector3.Transform(com, bodyRot)).ToJ();
         j.Orientation = bodyRot.ToJ();

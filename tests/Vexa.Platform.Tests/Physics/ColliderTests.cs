@@ -128,4 +128,45 @@ public class ColliderTests
         Assert.Equal(1f, door.Position.Z, 0.02f);
         Assert.True(crate.Position.Z > 1.5f, $"crate at {crate.Position.Z}");
     }
+
+    [Fact]
+    public void Colliders_of_a_body_that_is_switched_off_stay_behind_as_scenery()
+    {
+        RigidBody plank = null!;
+        RigidBody ball = null!;
+        using var s = new PhysicsScene(e =>
+        {
+            plank = PhysicsScene.Box(e, new Vector3(0, 2, 0), new Vector3(4, 0.2f, 4), name: "plank");
+            plank.UseGravity = false;
+            ball = PhysicsScene.Ball(e, new Vector3(0, 4, 0));
+        });
+        plank.Enabled = false;
+        s.Steps(100);
+        Assert.Equal(2.6f, ball.Position.Y, 0.03f);
+        Assert.Null(plank.GetComponent<BoxCollider>()!.AttachedBody);
+        var box = plank.GetComponent<BoxCollider>()!;
+        Assert.Single(box.Shapes);
+        plank.Enabled = true;
+        s.Steps(1);
+        Assert.Same(plank, box.AttachedBody);
+        Assert.Single(box.Shapes);
+    }
+
+    [Fact]
+    public void Scaling_a_sensor_on_a_body_grows_its_volume()
+    {
+        SceneObject sensor = null!;
+        using var s = new PhysicsScene(e =>
+        {
+            var car = PhysicsScene.Box(e, new Vector3(0, 5, 0), Vector3.One, name: "car");
+            car.UseGravity = false;
+            sensor = e.CreateObject("sensor", car.Object);
+            sensor.AddComponent(new SphereCollider { Radius = 1f, IsTrigger = true });
+        });
+        Assert.False(s.World.Raycast(new Vector3(1.5f, 10, 0), -Vector3.UnitY, out _));
+        sensor.Node.LocalScale = new Vector3(2, 2, 2);
+        s.Steps(1);
+        Assert.True(s.World.Raycast(new Vector3(1.5f, 10, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal("sensor", hit.Object.Name);
+    }
 }
