@@ -16,13 +16,16 @@ public readonly record struct RoadShape(float Shift)
     /// <summary>Collision geometry reaches this far into the next module, so no ray falls between two.</summary>
     public const float Overlap = 1.5f;
 
+    /// <summary>How far the overlapping ends of the collision geometry sink below the road.</summary>
+    public const float OverlapDip = 0.05f;
+
     public const float HalfWidth = Models.RoadHalfWidth;
     public const float PavementOuter = Models.PavementOuter;
     public const float KerbWidth = 0.3f;
     public const float KerbHeight = Models.KerbHeight;
 
     /// <summary>How far out the grass reaches from the centre line.</summary>
-    public const float Verge = 70f;
+    public const float Verge = 160f;
 
     /// <summary>Cross-sections of the drawn road, 2 m apart: one kerb colour each.</summary>
     public const float SliceStep = 2f;
@@ -112,8 +115,13 @@ public readonly record struct RoadShape(float Shift)
         zs.Add(Length + Overlap);
         var vertices = new Vector3[zs.Count * section.Length];
         for (var i = 0; i < zs.Count; i++)
+        {
+            // The parts that reach into the neighbours dip a little, so that their ends lie under the
+            // neighbour's own surface: a body sliding over a seam never meets the edge of the other mesh.
+            var dip = i == 0 || i == zs.Count - 1 ? -OverlapDip : 0f;
             for (var k = 0; k < section.Length; k++)
-                vertices[i * section.Length + k] = At(section[k].X, zs[i], section[k].Y);
+                vertices[i * section.Length + k] = At(section[k].X, zs[i], section[k].Y + dip);
+        }
         var indices = new List<int>();
         for (var i = 0; i + 1 < zs.Count; i++)
             for (var k = 0; k + 1 < section.Length; k++)
