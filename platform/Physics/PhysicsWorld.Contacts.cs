@@ -44,9 +44,6 @@ public sealed partial class PhysicsWorld
     private Arbiter? lastBegin;
     private Arbiter? lastEnd;
 
-    /// <summary>Solid contacts recorded during the last step (the debug view draws them).</summary>
-    internal int PendingEventCount => events.Count;
-
     private static JBody? BodyOf(Collider c) => c.Owner?.J ?? c.StaticBody;
 
     // The library raises each contact event on both bodies, one after the other: count it once.

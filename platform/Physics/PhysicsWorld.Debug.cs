@@ -30,7 +30,7 @@ public sealed partial class PhysicsWorld
         Flush();
         collector ??= new LineCollector();
         collector.Lines = lines;
-        var settings = DebugDrawSettings.Default with { ShapeSubdivisions = 1 };
+        var settings = DebugDrawSettings.Default with { ShapeSubdivisions = 1, Segments = 8 };
         if (colliders)
         {
             foreach (var c in staticColliders) Outline(c, settings);

@@ -105,6 +105,18 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IBroadPhaseFilter
 
     private void TakeInMoves(float dt)
     {
+        // A collider object moved or scaled on its body (a sensor grown, a part shifted) reshapes the body.
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            foreach (var c in b.Colliders)
+            {
+                if (!c.PlacementChanged(scaleOnly: c.Node == b.Node)) continue;
+                MarkDirty(b);
+                break;
+            }
+        }
+        Flush();
         for (var i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
@@ -117,6 +129,10 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IBroadPhaseFilter
                 {
                     pos = b.MoveTargetPosition;
                     rot = b.MoveTargetRotation;
+                }
+                else if (Carrier(b) is { } carrier)
+                {
+                    CarriedPose(b, carrier, dt, out pos, out rot);
                 }
                 else
                 {
@@ -139,6 +155,34 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IBroadPhaseFilter
             j.Orientation = c.Node.Rotation.ToJ();
             c.SyncedVersion = c.Node.Version;
         }
+    }
+
+    /// <summary>The nearest dynamic body above a kinematic one, which carries it along.</summary>
+    private static RigidBody? Carrier(RigidBody b)
+    {
+        for (var n = b.Node.Parent; n is not null; n = n.Parent)
+        {
+            var c = n.Object.GetComponent<RigidBody>();
+            if (c?.J is null) continue;
+            return c.J.MotionType == MotionType.Dynamic ? c : null;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Where a carried kinematic body will be at the end of this step: its place on the carrier, on
+    /// the carrier's predicted pose. Aiming at the carrier's present pose would leave it a step behind.
+    /// </summary>
+    private static void CarriedPose(RigidBody b, RigidBody carrier, float dt, out Vector3 position, out Quaternion rotation)
+    {
+        carrier.J!.PredictPose(dt, out var cp, out var cq);
+        var carrierRot = cq.ToQ();
+        var carrierPos = cp.ToV() - Vector3.Transform(carrier.Com, carrierRot);
+        var inv = Quaternion.Conjugate(carrier.Node.Rotation);
+        var relPos = Vector3.Transform(b.Node.Position - carrier.Node.Position, inv);
+        var relRot = inv * b.Node.Rotation;
+        position = carrierPos + Vector3.Transform(relPos, carrierRot);
+        rotation = Quaternion.Normalize(carrierRot * relRot);
     }
 
     /// <summary>Sets a kinematic body's velocities so the step carries it onto its target; far jumps are teleports.</summary>
@@ -259,6 +303,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IBroadPhaseFilter
         foreach (var c in orphans)
         {
             c.Owner = null;
+            c.Shapes.Clear();
             Resolve(c);
         }
     }
@@ -528,6 +573,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IBroadPhaseFilter
             var relPos = Vector3.Transform(c.Node.Position - bodyPos, inv) - com;
             c.CreateShapes(relPos, relRot, Vector3.Abs(c.Node.LossyScale), shapeBuffer);
             for (var i = start; i < shapeBuffer.Count; i++) c.Shapes.Add(shapeBuffer[i]);
+            c.RememberPlacement();
         }
         j.Position = (bodyPos + Vector3.Transform(com, bodyRot)).ToJ();
         j.Orientation = bodyRot.ToJ();

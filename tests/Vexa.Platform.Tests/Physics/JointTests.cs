@@ -100,4 +100,29 @@ public class JointTests
         }
         Assert.InRange(worst, 20f, 38f);
     }
+
+    [Fact]
+    public void A_kinematic_anchor_on_a_moving_body_holds_a_hanging_body_without_lagging()
+    {
+        RigidBody cart = null!, anchor = null!, hand = null!;
+        using var s = new PhysicsScene(e =>
+        {
+            cart = PhysicsScene.Box(e, new Vector3(0, 5, 0), new Vector3(2, 1, 4), mass: 500, name: "cart");
+            cart.UseGravity = false;
+            cart.Velocity = new Vector3(0, 0, 15);
+            var a = e.CreateObject("anchor", cart.Object);
+            a.Node.LocalPosition = new Vector3(1.2f, 0, 0);
+            a.AddComponent(new SphereCollider { Radius = 0.05f, IsTrigger = true });
+            anchor = a.AddComponent(new RigidBody { IsKinematic = true });
+            hand = PhysicsScene.Ball(e, new Vector3(1.2f, 4, 0), 0.1f, mass: 2, name: "hand");
+            hand.Velocity = cart.Velocity;
+            a.AddComponent(new HingeJoint { connectedBody = hand, breakForce = 15000, breakTorque = 2000 });
+        });
+        s.Steps(60);
+        var onCart = cart.Node.TransformPoint(new Vector3(1.2f, 0, 0));
+        Assert.Equal(onCart.Z, anchor.Position.Z, 0.05f);
+        Assert.Equal(anchor.Position.Z, hand.Position.Z, 0.1f);
+        Assert.True(hand.Position.Y < anchor.Position.Y - 0.5f, "the hand hangs below the anchor");
+        Assert.True(anchor.GetComponent<HingeJoint>()!.IsHolding);
+    }
 }

@@ -88,4 +88,36 @@ public class WheelTests
         Assert.True(car.Speed < 0.05f, "it stays stopped");
         Assert.All(car.Wheels, w => Assert.Equal(0f, w.Rpm, 1f));
     }
+
+    [Fact]
+    public void The_car_drives_along_a_mesh_road_made_of_many_triangles()
+    {
+        TestCar car = null!;
+        using var s = new PhysicsScene(e =>
+        {
+            // A strip 8 m wide and 300 m long in 2 m slices, solid from above.
+            var verts = new List<Vector3>();
+            var tris = new List<int>();
+            for (var i = 0; i <= 150; i++)
+            {
+                verts.Add(new Vector3(-4, 0, i * 2 - 20));
+                verts.Add(new Vector3(4, 0, i * 2 - 20));
+                if (i == 0) continue;
+                var a = verts.Count - 4;
+                tris.AddRange([a, a + 2, a + 3, a, a + 3, a + 1]);
+            }
+            var road = e.CreateObject("road");
+            road.AddComponent<Vexa.Platform.Physics.MeshCollider>().SetMesh([.. verts], [.. tris]);
+            car = TestCar.Build(e, new Vector3(0, 0.8f, 0));
+        });
+        s.Steps(60);
+        car.Drive(1000f);
+        for (var i = 0; i < 250; i++)
+        {
+            s.Steps(1);
+            Assert.All(car.Wheels, w => Assert.True(w.IsGrounded, $"a wheel lost the road at step {i}, z = {car.Body.Position.Z}"));
+        }
+        Assert.True(car.Body.Position.Z > 40f);
+        Assert.Equal(0.47f, car.Body.Position.Y, 0.05f);
+    }
 }
