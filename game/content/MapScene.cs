@@ -40,10 +40,8 @@ public static class MapScene
         control.cars = GameData.Cars;
         control.startPos = start.Node;
 
-        // Swipes, with the keyboard and a gamepad when no pointer is down; the autopilot drives when asked to.
-        var driver = e.CreateObject("InputCentral");
-        driver.AddComponent<InputCentral>().controlMode = ControlMode.swipe;
-        driver.AddComponent<CarAutopilot>();
+        // Drives through the road's driver input when the game plays itself.
+        e.CreateObject("CarAutopilot").AddComponent<CarAutopilot>();
 
         e.CreateObject("SuperShot").AddComponent<SuperShot>();
 

@@ -1,28 +1,71 @@
-using System.Numerics;
 using Vexa.Game.Road;
+using Vexa.Game.Vehicle;
 using Vexa.Platform;
-using Vexa.Platform.Physics;
 
 namespace Vexa.Game.Content;
 
-/// <summary>The road side of a map scene: level parameters, the road builder and its modules.</summary>
+/// <summary>
+/// The road side of a map scene: its light and fog, the level parameters with the obstacles, the
+/// road builder with the theme's modules, the effect pools and the driver input.
+/// </summary>
 public static class RoadSetup
 {
+    /// <summary>Length of a module, and the builder's step.</summary>
+    public const float ModuleLength = RoadShape.Length;
+
+    /// <summary>The road is laid this far ahead of the car: beyond <see cref="FogEnd"/>, so its end is never seen.</summary>
+    public const float Lead = 300f;
+
+    public const float FogEnd = 240f;
+
     public static void Build(Engine e, MapTheme theme)
     {
         ArgumentNullException.ThrowIfNull(e);
         ArgumentNullException.ThrowIfNull(theme);
-        var floor = e.CreateObject("Ground");
-        floor.Node.Position = new Vector3(0, -0.5f, 200f);
-        var box = floor.AddComponent<BoxVisual>();
-        box.size = new Vector3(60f, 1f, 500f);
-        box.color = theme.Ground;
-        // Something to stand on until the road's own modules carry the car.
-        floor.AddComponent(new BoxCollider { Size = box.size });
+        var light = e.CreateObject("Light").AddComponent<WorldLighting>();
+        light.skyHorizon = theme.Sky;
+        light.skyTop = Palette.Shade(theme.Sky, 0.7f);
+        light.fogStart = 50f;
+        light.fogEnd = FogEnd;
 
+        var (large, small) = ObstacleCounts(theme);
         var level = e.CreateObject("LevelManager").AddComponent<LevelManager>();
         level.maxDistance = theme.Length;
+        level.moduleSize = ModuleLength;
+        level.obstaclesPerModule = large;
+        level.obstaclesSmallPerModule = small;
+        level.obstaclesPhysics = Obstacles.Large();
+        level.obstaclesSmall = Obstacles.Small();
+
+        var runner = e.CreateObject("RunnerControl").AddComponent<RunnerControl>();
+        runner.areaCoberturaSoma = ModuleLength;
+        runner.distanciaAntecipaCriar = Lead;
+        runner.prefabsGrupo1 = [.. ModulesOf(theme).Select(RoadModules.For)];
+        runner.finalModule = RoadModules.For(ModuleKind.Finish);
 
         Effects.BuildPools(e);
+
+        var input = e.CreateObject("InputCentral").AddComponent<InputCentral>();
+        input.controlMode = ControlMode.swipe;
+    }
+
+    /// <summary>The ordinary modules of a map; a kind named twice comes up twice as often.</summary>
+    public static ModuleKind[] ModulesOf(MapTheme theme)
+    {
+        ArgumentNullException.ThrowIfNull(theme);
+        if (theme == MapTheme.Downtown)
+            return [ModuleKind.Buildings, ModuleKind.Buildings, ModuleKind.Buildings, ModuleKind.Straight, ModuleKind.BendLeft, ModuleKind.BendRight, ModuleKind.Wrecks];
+        if (theme == MapTheme.DuskHighway)
+            return [ModuleKind.Straight, ModuleKind.Straight, ModuleKind.BendLeft, ModuleKind.BendRight, ModuleKind.Wrecks, ModuleKind.Wrecks, ModuleKind.Buildings];
+        return [ModuleKind.Straight, ModuleKind.BendLeft, ModuleKind.BendLeft, ModuleKind.BendRight, ModuleKind.BendRight, ModuleKind.Wrecks];
+    }
+
+    /// <summary>Large and small obstacles per module: later maps are more crowded.</summary>
+    public static (int Large, int Small) ObstacleCounts(MapTheme theme)
+    {
+        ArgumentNullException.ThrowIfNull(theme);
+        if (theme == MapTheme.Downtown) return (1, 1);
+        if (theme == MapTheme.DuskHighway) return (1, 2);
+        return (2, 2);
     }
 }

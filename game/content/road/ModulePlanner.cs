@@ -1,0 +1,209 @@
+using System.Numerics;
+using Vexa.Platform;
+
+namespace Vexa.Game.Content;
+
+/// <summary>
+/// Lays out the scenery of each kind of module, the same every time (a fixed seed per kind), and
+/// merges each side's static things into one mesh.
+/// </summary>
+internal static class ModulePlanner
+{
+    private const float Outer = RoadShape.PavementOuter;
+
+    /// <summary>Across distance of the lamp posts, on the pavement's outer edge.</summary>
+    private const float LampAcross = Outer - 0.6f;
+
+    private static readonly Color Olive = Color.FromHex("#5f6b3a");
+    private static readonly Color Sand = Color.FromHex("#b9a271");
+
+    private sealed class Side
+    {
+        public readonly MeshBuilder Mesh = new();
+        public readonly List<(Vector3, Vector3)> Boxes = [];
+        public bool Empty => Mesh.VertexCount == 0;
+    }
+
+    private sealed class Layout(RoadShape shape, int seed)
+    {
+        public readonly RoadShape Shape = shape;
+        public readonly Random Rng = new(seed);
+        public readonly Side[] Sides = [new(), new()];
+        public readonly List<(Vector3, Vector3)> Posts = [];
+
+        public float Range(float a, float b) => a + (float)Rng.NextDouble() * (b - a);
+
+        /// <summary>Puts a mesh <paramref name="across"/> from the centre line (negative: left) at <paramref name="z"/>.</summary>
+        public void Put(Mesh mesh, float across, float z, float yawDegrees = 0f, float scale = 1f, Color? tint = null, Vector3? box = null)
+        {
+            var at = Shape.At(across, z);
+            var side = Sides[across < 0 ? 0 : 1];
+            side.Mesh.Add(mesh, at, Angles.FromEuler(0, yawDegrees, 0), new Vector3(scale), tint);
+            if (box is { } size) side.Boxes.Add((at + new Vector3(0, size.Y * 0.5f, 0), size));
+        }
+
+        public void Post(float across, float z, Vector3 size) =>
+            Posts.Add((Shape.At(across, z, size.Y * 0.5f), size));
+    }
+
+    public static ModuleLayout Plan(ModuleKind kind)
+    {
+        var shape = new RoadShape(kind switch { ModuleKind.BendRight => RoadModules.BendShift, ModuleKind.BendLeft => -RoadModules.BendShift, _ => 0f });
+        var plan = new Layout(shape, 1000 + (int)kind * 7919);
+        switch (kind)
+        {
+            case ModuleKind.Straight:
+                Lamps(plan, 12.5f, 25f);
+                Trees(plan, Outer + 3.5f, 9f, variants: [0, 2]);
+                Trees(plan, Outer + 11f, 13f, variants: [0, 1, 2]);
+                break;
+            case ModuleKind.BendRight:
+            case ModuleKind.BendLeft:
+                Lamps(plan, 12.5f, 25f);
+                Trees(plan, Outer + 4f, 11f, variants: [1, 0]);
+                Trees(plan, Outer + 12f, 10f, variants: [1]);
+                break;
+            case ModuleKind.Buildings:
+                Lamps(plan, 5f, 20f);
+                Buildings(plan);
+                break;
+            case ModuleKind.Wrecks:
+                Wrecks(plan);
+                Trees(plan, Outer + 12f, 15f, variants: [1], tint: Palette.Shade(Palette.Soot, 2.4f));
+                break;
+            case ModuleKind.Finish:
+                Finish(plan);
+                break;
+        }
+        var (vertices, indices) = shape.BuildCollision();
+        return new ModuleLayout
+        {
+            Kind = kind,
+            Shape = shape,
+            Surface = shape.BuildSurface("Road " + kind),
+            CollisionVertices = vertices,
+            CollisionIndices = indices,
+            Scenery = [.. plan.Sides.Select((s, i) => s.Empty ? null : s.Mesh.Build($"Scenery {kind} {(i == 0 ? "left" : "right")}"))],
+            SceneryBoxes = [.. plan.Sides.Select(s => s.Boxes)],
+            Posts = plan.Posts,
+            Spots = Spots(shape, kind),
+        };
+    }
+
+    /// <summary>
+    /// Where obstacles may stand: on the asphalt, a lane's middle or the centre, never within 15 m of
+    /// a seam (so a fallen wreck does not lie across two modules) and 1.2 m up so it lands on its own.
+    /// </summary>
+    private static List<Vector3> Spots(RoadShape shape, ModuleKind kind)
+    {
+        if (kind == ModuleKind.Finish) return [shape.At(-2.3f, 60f, 1.2f)];
+        ReadOnlySpan<(float Across, float Z)> spots = [(-2.3f, 20f), (2.3f, 35f), (0f, 50f), (-2.3f, 65f), (2.3f, 80f), (0.8f, 85f), (-1f, 28f)];
+        var list = new List<Vector3>();
+        foreach (var (across, z) in spots) list.Add(shape.At(across, z, 1.2f));
+        return list;
+    }
+
+    private static void Lamps(Layout plan, float first, float step)
+    {
+        for (var z = first; z < RoadShape.Length; z += step)
+            foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+            {
+                // The arm reaches over the road: along +x on the left, turned round on the right.
+                var zz = side < 0 ? z : z + step * 0.5f;
+                if (zz >= RoadShape.Length) continue;
+                plan.Put(Models.StreetLamp(), side * LampAcross, zz, side < 0 ? 0f : 180f, box: new Vector3(1.2f, 7f, 1.2f));
+                plan.Post(side * LampAcross, zz, new Vector3(0.35f, 6.8f, 0.35f));
+            }
+    }
+
+    private static void Trees(Layout plan, float across, float step, int[] variants, Color? tint = null)
+    {
+        var i = 0;
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+            for (var z = plan.Range(1f, step); z < RoadShape.Length - 1f; z += step * plan.Range(0.8f, 1.2f))
+            {
+                var v = variants[i++ % variants.Length];
+                var s = plan.Range(0.85f, 1.25f);
+                plan.Put(Models.Tree(v), side * (across + plan.Range(0f, 2.5f)), z, plan.Range(0f, 360f), s, tint,
+                    new Vector3(3.2f * s, 6f * s, 3.2f * s));
+            }
+    }
+
+    /// <summary>Blocks of flats facing the road (their door side, −z, turned towards it) on both sides.</summary>
+    private static void Buildings(Layout plan)
+    {
+        ReadOnlySpan<(float W, float D, float H)> sizes = [(10, 9, 13), (8, 8, 19.2f), (12, 10, 10), (9, 11, 25.4f), (7, 7, 6.8f), (11, 8, 16.1f)];
+        var v = 0;
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var z = side < 0 ? 1f : 3.5f;
+            while (true)
+            {
+                var variant = side < 0 ? v % Models.BuildingVariants : (v * 5 + 3) % Models.BuildingVariants;
+                var (w, d, h) = sizes[variant];
+                if (z + w > RoadShape.Length - 0.5f) break;
+                var across = side * (Outer + 2.5f + d * 0.5f);
+                plan.Put(Models.Building(variant), across, z + w * 0.5f, side < 0 ? -90f : 90f, box: new Vector3(d + 0.4f, h + 2f, w + 0.4f));
+                z += w + plan.Range(1.2f, 3f);
+                v++;
+            }
+        }
+        Trees(plan, Outer + 28f, 12f, variants: [0, 2]);
+    }
+
+    /// <summary>Burnt cars pushed off the road, a barrier line on each pavement and cones round the gaps.</summary>
+    private static void Wrecks(Layout plan)
+    {
+        var k = 0;
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            for (var z = plan.Range(4f, 10f); z < RoadShape.Length - 4f; z += plan.Range(11f, 17f))
+                plan.Put(Models.WreckedCar(k++), side * plan.Range(Outer + 3.5f, Outer + 7f), z, plan.Range(-50f, 50f) + (side < 0 ? 0 : 180), box: new Vector3(4.5f, 2.5f, 4.5f));
+            // Barriers stand on the pavement in runs of three, lengthwise: the car hits them if it strays.
+            foreach (var start in (ReadOnlySpan<float>)[side < 0 ? 12f : 40f, side < 0 ? 62f : 78f])
+                for (var j = 0; j < 3; j++)
+                {
+                    var z = start + j * 3.1f;
+                    plan.Put(Models.ConcreteBarrier(), side * (Outer - 1.1f), z, 90f);
+                    plan.Post(side * (Outer - 1.1f), z, new Vector3(0.6f, 0.82f, 3f));
+                }
+            for (var j = 0; j < 4; j++)
+                plan.Put(Models.TrafficCone(), side * (Outer + 1.2f), 30f + j * 12f + (side < 0 ? 0 : 6), plan.Range(0f, 360f));
+        }
+    }
+
+    /// <summary>The finish arch 10 m in; beyond it army trucks and sandbag walls on both verges.</summary>
+    private static void Finish(Layout plan)
+    {
+        const float Span = 2f * Outer;
+        var arch = Models.FinishArch(Span);
+        // The whole arch goes with the left side (its centre is a hair left of the line).
+        plan.Put(arch, -0.01f, RoadModules.FinishLineZ, box: new Vector3(Span + 2f, 9f, 2f));
+        var pillar = Span * 0.5f + 0.4f;
+        plan.Post(-pillar, RoadModules.FinishLineZ, new Vector3(1.1f, 6.2f, 1.1f));
+        plan.Post(pillar, RoadModules.FinishLineZ, new Vector3(1.1f, 6.2f, 1.1f));
+        var truck = Models.CarBody(3);
+        var bags = Sandbags();
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            for (var j = 0; j < 3; j++)
+                plan.Put(truck, side * (Outer + 5f), 30f + j * 20f + (side < 0 ? 0 : 8), side < 0 ? 10f : 190f, 1.25f, Olive, new Vector3(3.5f, 3.5f, 6.5f));
+            for (var j = 0; j < 4; j++)
+                plan.Put(bags, side * (Outer + 1.6f), 24f + j * 18f, 0f, 1f, null, new Vector3(1.6f, 1.4f, 6f));
+        }
+        Lamps(plan, 20f, 25f);
+    }
+
+    /// <summary>A low wall of sandbags, 6 m long along z.</summary>
+    private static Mesh Sandbags()
+    {
+        var b = new MeshBuilder();
+        for (var row = 0; row < 3; row++)
+            for (var i = 0; i < 8 - row; i++)
+            {
+                var z = -2.6f + i * 0.75f + row * 0.37f;
+                b.Box(new Vector3(0, 0.2f + row * 0.36f, z), new Vector3(0.9f - row * 0.1f, 0.36f, 0.72f), Palette.Shade(Sand, 0.85f + 0.05f * ((i + row) % 3)), Sand);
+            }
+        return b.Build("Sandbags");
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Vexa.Platform;
+using Vexa.Platform.Physics;
+
+namespace Vexa.Game.Content;
+
+/// <summary>
+/// What the level manager scatters on the road. Large ones are heavy scenery (layer 0: a crash costs
+/// the car its speed in energy); small ones are loose objects (layer 18) that the car knocks away,
+/// and the red barrels among them explode. Each carries a wider "Obstacle" volume that zombies and
+/// survivors step round.
+/// </summary>
+public static class Obstacles
+{
+    public const int SceneryLayer = 0;
+    public const int LooseLayer = 18;
+
+    /// <summary>Volumes nobody stands or rolls on; rays pass them by default.</summary>
+    public const int VolumeLayer = PhysicsSettings.IgnoreRaycastLayer;
+
+    public static Template Wreck(int variant) => new($"Wreck{variant}", e =>
+        Build(e, $"Wreck{variant}", Models.WreckedCar(variant), SceneryLayer, "Untagged", 1400f, new Vector3(1.8f, 1.25f, 4.1f), 1.4f));
+
+    public static readonly Template Barrier = new("Barrier", e =>
+        Build(e, "Barrier", Models.ConcreteBarrier(), SceneryLayer, "Untagged", 900f, new Vector3(3f, 0.82f, 0.6f), 1.2f));
+
+    public static readonly Template Cone = new("Cone", e =>
+        Build(e, "Cone", Models.TrafficCone(), LooseLayer, "Untagged", 3f, new Vector3(0.42f, 0.77f, 0.42f), 0.8f));
+
+    public static readonly Template Crate = new("Crate", e =>
+        Build(e, "Crate", Models.Crate(), LooseLayer, "Untagged", 25f, new Vector3(1f, 1f, 1f), 1f));
+
+    public static readonly Template Barrel = new("ExplosiveBarrel", e =>
+        Build(e, "ExplosiveBarrel", Models.ExplosiveBarrel(), LooseLayer, "Explosive", 30f, new Vector3(0.62f, 0.94f, 0.62f), 1f));
+
+    /// <summary>The large obstacles, three wrecks to one barrier.</summary>
+    public static Template[] Large() => [Wreck(0), Wreck(1), Wreck(2), Barrier];
+
+    public static Template[] Small() => [Cone, Cone, Crate, Barrel];
+
+    private static SceneObject Build(Engine e, string name, Mesh mesh, int layer, string tag, float mass, Vector3 size, float avoidMargin)
+    {
+        var o = e.CreateObject(name);
+        o.Layer = layer;
+        o.Tag = tag;
+        o.AddComponent(new MeshRenderer(mesh, Materials.Scenery));
+        var body = o.AddComponent<RigidBody>();
+        body.Mass = mass;
+        body.Friction = 0.7f;
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = size;
+        box.Center = new Vector3(0, size.Y * 0.5f, 0);
+
+        var avoid = e.CreateObject("Avoid", o);
+        avoid.Tag = "Obstacle";
+        avoid.Layer = VolumeLayer;
+        var zone = avoid.AddComponent<BoxCollider>();
+        zone.IsTrigger = true;
+        zone.Size = size + new Vector3(2 * avoidMargin, 1f, 2 * avoidMargin);
+        zone.Center = new Vector3(0, size.Y * 0.5f, 0);
+        return o;
+    }
+}

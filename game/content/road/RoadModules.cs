@@ -1,0 +1,149 @@
+using System.Numerics;
+using Vexa.Game.Road;
+using Vexa.Platform;
+using Vexa.Platform.Physics;
+
+namespace Vexa.Game.Content;
+
+/// <summary>
+/// The road module templates. A module is 100 m of road from its origin along +z, its centre line
+/// starting at the origin and ending at its link point; the road builder lays them 100 m apart and
+/// shifts each sideways by the previous one's link point. Each carries:
+/// <list type="bullet">
+/// <item>the drawn road and, on layer 11 (which the car does not count as a crash), the surface the
+/// wheels roll on, reaching 1.5 m into the next module on both ends so a seam has no gap;</item>
+/// <item>"Limit" volumes just outside the pavements, tall enough that a car cannot jump them;</item>
+/// <item>"LimitLeft" and "LimitRight" on the pavements and a "Center" strip, which steer survivors;</item>
+/// <item>"Scene" scenery merged into one mesh per side, with a box round each tall thing for the camera;</item>
+/// <item>solid posts (lamps, barriers) and spots where the level manager puts obstacles.</item>
+/// </list>
+/// The finish module adds the "Finish" line 10 m in, a "SafeZone" and an "Army" volume past it.
+/// </summary>
+public static class RoadModules
+{
+    /// <summary>Layer of the road's own surface: solid for wheels and bodies, not a crash for the car.</summary>
+    public const int RoadLayer = 11;
+
+    /// <summary>Drivable width: asphalt and both pavements; characters are placed within 90 % of it.</summary>
+    public const float Width = 2f * Models.PavementOuter - 1f;
+
+    /// <summary>Where the finish line stands inside the finish module.</summary>
+    public const float FinishLineZ = 10f;
+
+    public const float BendShift = 8f;
+
+    /// <summary>Inner edge of the "Limit" volumes, from the centre line.</summary>
+    public const float LimitInner = Models.PavementOuter + 0.5f;
+
+    private static readonly Lazy<ModuleLayout>[] Layouts =
+        [.. Enum.GetValues<ModuleKind>().Select(k => new Lazy<ModuleLayout>(() => ModulePlanner.Plan(k)))];
+
+    private static readonly Lazy<Template>[] Templates =
+        [.. Enum.GetValues<ModuleKind>().Select(k => new Lazy<Template>(() => new Template("Module " + k, e => Build(e, k))))];
+
+    public static Template For(ModuleKind kind) => Templates[(int)kind].Value;
+
+    /// <summary>The road's shape in a module of this kind.</summary>
+    public static RoadShape ShapeOf(ModuleKind kind) => Layouts[(int)kind].Value.Shape;
+
+    private static SceneObject Build(Engine e, ModuleKind kind)
+    {
+        var layout = Layouts[(int)kind].Value;
+        var shape = layout.Shape;
+        var root = e.CreateObject("Module " + kind);
+        var spline = root.AddComponent<BezierSpline>();
+        spline.points = shape.SplinePoints();
+        var link = e.CreateObject("Link", root);
+        link.Node.LocalPosition = shape.At(0, RoadShape.Length);
+
+        var road = e.CreateObject("Road", root);
+        road.Layer = RoadLayer;
+        road.AddComponent(new MeshRenderer(layout.Surface, Materials.Scenery));
+        var surface = road.AddComponent<MeshCollider>();
+        surface.SetMesh(layout.CollisionVertices, layout.CollisionIndices);
+        surface.Friction = 0.9f;
+
+        for (var side = 0; side < 2; side++)
+        {
+            if (layout.Scenery[side] is not { } mesh) continue;
+            var scenery = e.CreateObject(side == 0 ? "Scenery Left" : "Scenery Right", root);
+            scenery.Tag = "Scene";
+            scenery.Layer = Obstacles.VolumeLayer;
+            scenery.AddComponent(new MeshRenderer(mesh, Materials.Scenery));
+            foreach (var (center, size) in layout.SceneryBoxes[side])
+                Box(scenery, center, size, trigger: true);
+        }
+        if (layout.Posts.Count > 0)
+        {
+            var posts = e.CreateObject("Posts", root);
+            posts.Layer = Obstacles.SceneryLayer;
+            foreach (var (center, size) in layout.Posts) Box(posts, center, size, trigger: false);
+        }
+
+        var segments = shape.Shift == 0 ? 1 : 5;
+        const float Outer = RoadShape.PavementOuter;
+        Band(e, root, shape, "Limit", "Limit Left", -LimitInner - 5f, -LimitInner, -5f, 35f, segments);
+        Band(e, root, shape, "Limit", "Limit Right", LimitInner, LimitInner + 5f, -5f, 35f, segments);
+        Band(e, root, shape, "LimitLeft", "LimitLeft", -Outer, -Outer + 2.5f, 0f, 2.5f, segments);
+        Band(e, root, shape, "LimitRight", "LimitRight", Outer - 2.5f, Outer, 0f, 2.5f, segments);
+        Band(e, root, shape, "Center", "Center", -0.6f, 0.6f, 0f, 2.5f, segments);
+
+        var spots = new Node[layout.Spots.Count];
+        for (var i = 0; i < spots.Length; i++)
+        {
+            var spot = e.CreateObject("Spot " + i, root);
+            spot.Node.LocalPosition = layout.Spots[i];
+            spots[i] = spot.Node;
+        }
+
+        if (kind == ModuleKind.Finish)
+        {
+            var across = 2f * LimitInner;
+            Volume(e, root, "Finish", "Finish", new Vector3(0, 3f, FinishLineZ), new Vector3(across, 6f, 1.5f));
+            Volume(e, root, "SafeZone", "SafeZone", new Vector3(0, 1.5f, 60f), new Vector3(across, 3f, 76f));
+            Volume(e, root, "Army", "Army", new Vector3(0, 2f, 62f), new Vector3(across + 10f, 4f, 80f));
+        }
+
+        var module = root.AddComponent<Module>();
+        module.linkPoint = link.Node;
+        module.spline = spline;
+        module.length = RoadShape.Length;
+        module.width = Width;
+        module.obstaclesSpots = spots;
+        return root;
+    }
+
+    /// <summary>Volumes laid along the road between two distances from its centre, turned with it.</summary>
+    private static void Band(Engine e, SceneObject root, RoadShape shape, string tag, string name,
+        float across0, float across1, float bottom, float height, int segments)
+    {
+        var step = RoadShape.Length / segments;
+        for (var j = 0; j < segments; j++)
+        {
+            var z = (j + 0.5f) * step;
+            var o = Volume(e, root, segments == 1 ? name : $"{name} {j}", tag,
+                shape.At((across0 + across1) * 0.5f, z, bottom + height * 0.5f),
+                // Segments overlap a little so that a turned one leaves no gap at the joint.
+                new Vector3(across1 - across0, height, step * MathF.Sqrt(1 + shape.Slope(z) * shape.Slope(z)) + 1f));
+            o.Node.LocalRotation = shape.Heading(z);
+        }
+    }
+
+    private static SceneObject Volume(Engine e, SceneObject root, string name, string tag, Vector3 at, Vector3 size)
+    {
+        var o = e.CreateObject(name, root);
+        o.Tag = tag;
+        o.Layer = Obstacles.VolumeLayer;
+        o.Node.LocalPosition = at;
+        Box(o, Vector3.Zero, size, trigger: true);
+        return o;
+    }
+
+    private static void Box(SceneObject o, Vector3 center, Vector3 size, bool trigger)
+    {
+        var box = o.AddComponent<BoxCollider>();
+        box.IsTrigger = trigger;
+        box.Center = center;
+        box.Size = size;
+    }
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Vexa.Platform;
+
+namespace Vexa.Game.Content;
+
+/// <summary>
+/// The road of one module: 100 m along z whose centre drifts sideways by <see cref="Shift"/> in an
+/// S (a smoothstep), leaving and arriving straight along +z, so that any module meets any other.
+/// Cross-sections stay parallel to x (the road is sheared, not bent): every seam is the line z = 0
+/// or z = 100, and the drift is gentle enough (at most 1.5 × shift / 100) that the width barely changes.
+/// </summary>
+public readonly record struct RoadShape(float Shift)
+{
+    public const float Length = 100f;
+
+    /// <summary>Collision geometry reaches this far into the next module, so no ray falls between two.</summary>
+    public const float Overlap = 1.5f;
+
+    /// <summary>How far the overlapping ends of the collision geometry sink below the road.</summary>
+    public const float OverlapDip = 0.05f;
+
+    public const float HalfWidth = Models.RoadHalfWidth;
+    public const float PavementOuter = Models.PavementOuter;
+    public const float KerbWidth = 0.3f;
+    public const float KerbHeight = Models.KerbHeight;
+
+    /// <summary>How far out the grass reaches from the centre line.</summary>
+    public const float Verge = 160f;
+
+    /// <summary>Cross-sections of the drawn road, 2 m apart: one kerb colour each.</summary>
+    public const float SliceStep = 2f;
+
+    /// <summary>Sideways position of the centre line at <paramref name="z"/> (clamped to the module).</summary>
+    public float CentreX(float z)
+    {
+        var u = Math.Clamp(z / Length, 0f, 1f);
+        return Shift * u * u * (3f - 2f * u);
+    }
+
+    /// <summary>dx/dz of the centre line.</summary>
+    public float Slope(float z)
+    {
+        var u = Math.Clamp(z / Length, 0f, 1f);
+        return Shift * 6f * u * (1f - u) / Length;
+    }
+
+    /// <summary>A point <paramref name="across"/> metres right of the centre line at <paramref name="z"/>.</summary>
+    public Vector3 At(float across, float z, float y = 0f) => new(CentreX(z) + across, y, z);
+
+    /// <summary>Control points of the matching Bezier centre line; evenly spaced in z, so its parameter is z / 100.</summary>
+    public Vector3[] SplinePoints() =>
+        [Vector3.Zero, new(0, 0, Length / 3f), new(Shift, 0, 2f * Length / 3f), new(Shift, 0, Length)];
+
+    /// <summary>The turn of the road at <paramref name="z"/>, for volumes laid along it.</summary>
+    public Quaternion Heading(float z) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan(Slope(z)));
+
+    /// <summary>The drawn road: asphalt with its lines, kerbs, pavements with joints and the grass verge.</summary>
+    public Mesh BuildSurface(string name)
+    {
+        var b = new MeshBuilder();
+        var slices = (int)(Length / SliceStep);
+        const float Curb = HalfWidth + KerbWidth;
+        for (var i = 0; i < slices; i++)
+        {
+            var z0 = i * SliceStep;
+            var z1 = z0 + SliceStep;
+            Strip(b, -HalfWidth, HalfWidth, 0f, z0, z1, Palette.Asphalt);
+            foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+            {
+                var line = side * (HalfWidth - 0.45f);
+                Strip(b, line - 0.07f, line + 0.07f, 0.006f, z0, z1, Palette.LaneWhite);
+                var kerb = i % 2 == 0 ? Palette.KerbRed : Palette.KerbWhite;
+                Strip(b, Lo(side, HalfWidth, Curb), Hi(side, HalfWidth, Curb), KerbHeight, z0, z1, kerb);
+                Wall(b, side * HalfWidth, 0f, KerbHeight, z0, z1, -side, Palette.Shade(kerb, 0.8f));
+                Strip(b, Lo(side, Curb, PavementOuter), Hi(side, Curb, PavementOuter), KerbHeight, z0, z1, Palette.Pavement);
+                Strip(b, Lo(side, Curb, PavementOuter), Hi(side, Curb, PavementOuter), KerbHeight + 0.004f, z0, z0 + 0.06f, Palette.PavementDark);
+                Wall(b, side * PavementOuter, -0.02f, KerbHeight, z0, z1, side, Palette.PavementDark);
+                Strip(b, Lo(side, PavementOuter, Verge), Hi(side, PavementOuter, Verge), -0.02f, z0, z1, i % 4 < 2 ? Palette.Grass : Palette.Shade(Palette.Grass, 0.96f));
+            }
+        }
+        // Centre dashes every 6 m, half a gap in from each end so that modules join without a double dash.
+        for (var z = 1.5f; z + 3f <= Length + 1e-3f; z += 6f)
+            Strip(b, -0.08f, 0.08f, 0.006f, z, z + 3f, Palette.LaneWhite);
+        return b.Build(name);
+    }
+
+    private static float Lo(float side, float inner, float outer) => side < 0 ? -outer : inner;
+
+    private static float Hi(float side, float inner, float outer) => side < 0 ? -inner : outer;
+
+    /// <summary>A flat band from <paramref name="x0"/> to <paramref name="x1"/> across, facing up.</summary>
+    private void Strip(MeshBuilder b, float x0, float x1, float y, float z0, float z1, Color color) =>
+        b.Quad(At(x0, z0, y), At(x0, z1, y), At(x1, z1, y), At(x1, z0, y), color);
+
+    /// <summary>An upright face along the road at <paramref name="across"/>, facing to the side <paramref name="facing"/>.</summary>
+    private void Wall(MeshBuilder b, float across, float y0, float y1, float z0, float z1, float facing, Color color)
+    {
+        if (facing > 0) b.Quad(At(across, z0, y0), At(across, z0, y1), At(across, z1, y1), At(across, z1, y0), color);
+        else b.Quad(At(across, z1, y0), At(across, z1, y1), At(across, z0, y1), At(across, z0, y0), color);
+    }
+
+    /// <summary>
+    /// What wheels roll on: the asphalt, a ramp up each kerb and the pavements, from before the module's
+    /// start to past its end (straight along +z there, where every module is straight), upward-facing.
+    /// </summary>
+    public (Vector3[] Vertices, int[] Indices) BuildCollision()
+    {
+        ReadOnlySpan<(float X, float Y)> section =
+        [
+            (-PavementOuter - 1f, KerbHeight), (-HalfWidth - KerbWidth, KerbHeight), (-HalfWidth, 0f),
+            (HalfWidth, 0f), (HalfWidth + KerbWidth, KerbHeight), (PavementOuter + 1f, KerbHeight),
+        ];
+        var zs = new List<float> { -Overlap };
+        for (var z = 0f; z <= Length + 1e-3f; z += Shift == 0 ? Length : 5f) zs.Add(z);
+        zs.Add(Length + Overlap);
+        var vertices = new Vector3[zs.Count * section.Length];
+        for (var i = 0; i < zs.Count; i++)
+        {
+            // The parts that reach into the neighbours dip a little, so that their ends lie under the
+            // neighbour's own surface: a body sliding over a seam never meets the edge of the other mesh.
+            var dip = i == 0 || i == zs.Count - 1 ? -OverlapDip : 0f;
+            for (var k = 0; k < section.Length; k++)
+                vertices[i * section.Length + k] = At(section[k].X, zs[i], section[k].Y + dip);
+        }
+        var indices = new List<int>();
+        for (var i = 0; i + 1 < zs.Count; i++)
+            for (var k = 0; k + 1 < section.Length; k++)
+            {
+                var a = i * section.Length + k;      // near, left
+                var b = a + section.Length;          // far, left
+                indices.AddRange([a, b, b + 1, a, b + 1, a + 1]);
+            }
+        return (vertices, [.. indices]);
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using Vexa.Game.Content;
+using Vexa.Game.Flow;
+using Vexa.Game.Road;
+using Vexa.Game.Vehicle;
+using Vexa.Platform;
+using Vexa.Platform.Physics;
+
+namespace Vexa.Game.Tests.Road;
+
+[Collection(GameCollection.Name)]
+public class MapRoadTests
+{
+    public static TheoryData<string> Themes() => ["Downtown", "Dusk Highway", "Pine Road"];
+
+    private static MapTheme Theme(string name) =>
+        new[] { MapTheme.Downtown, MapTheme.DuskHighway, MapTheme.PineRoad }.Single(t => t.Name == name);
+
+    /// <summary>A map's road side with a stand-in car at the start point, moved by hand.</summary>
+    private sealed class MapRoad : IDisposable
+    {
+        public MapRoad(MapTheme theme)
+        {
+            Rig = new SceneRig(e =>
+            {
+                Car = e.CreateObject("Car");
+                Car.Tag = "Car";
+                RoadSetup.Build(e, theme);
+            });
+            Rig.Host.Frames(5); // one module a frame
+        }
+
+        public SceneRig Rig { get; }
+        public SceneObject Car { get; private set; } = null!;
+        public RunnerControl Builder => Rig.Engine.FindObjectOfType<RunnerControl>()!;
+        public LevelManager Level => Rig.Engine.FindObjectOfType<LevelManager>()!;
+
+        public List<Module> Modules() => [.. Builder.Node.Children.Select(n => n.Object.GetComponent<Module>()!)];
+
+        /// <summary>Drives the stand-in along the laid road's centre up to <paramref name="z"/>.</summary>
+        public void DriveTo(float z)
+        {
+            for (var at = Car.Node.Position.Z; at < z; at += 25f)
+            {
+                Car.Node.Position = new Vector3(Centre(at), 0, at);
+                Rig.Host.Frames(3);
+            }
+        }
+
+        public float Centre(float z)
+        {
+            foreach (var m in Modules())
+            {
+                var local = z - m.Node.Position.Z;
+                if (local >= 0 && local < RoadShape.Length)
+                    return m.Node.Position.X + RoadModules.ShapeOf(RoadKit.KindOf(m)).CentreX(local);
+            }
+            return 0;
+        }
+
+        public void Dispose() => Rig.Dispose();
+    }
+
+    [Theory]
+    [MemberData(nameof(Themes))]
+    public void A_map_lays_modules_every_hundred_metres_and_its_finish_line_at_the_map_length(string name)
+    {
+        var theme = Theme(name);
+        using var road = new MapRoad(theme);
+        Assert.Equal(theme.Length, road.Level.maxDistance);
+        Assert.Equal(100f, road.Level.moduleSize);
+        Assert.Equal(RoadSetup.ObstacleCounts(theme), (road.Level.obstaclesPerModule, road.Level.obstaclesSmallPerModule));
+        // The car starts at z = 0: the road begins 10 m behind it and is laid 300 m ahead.
+        Assert.Equal([-10f, 90f, 190f, 290f], road.Modules().Select(m => m.Node.Position.Z));
+
+        road.DriveTo(theme.Length + 20f);
+        var modules = road.Modules();
+        for (var i = 0; i < modules.Count; i++)
+        {
+            Assert.Equal(-10f + 100f * i, modules[i].Node.Position.Z);
+            if (i > 0) Assert.Equal(modules[i - 1].linkPoint!.Position.X, modules[i].Node.Position.X, 3);
+        }
+        var firstFinish = modules.FindIndex(m => RoadKit.KindOf(m) == ModuleKind.Finish);
+        Assert.Equal(theme.Length - 10f, modules[firstFinish].Node.Position.Z);
+        Assert.All(modules.Take(firstFinish), m => Assert.NotEqual(ModuleKind.Finish, RoadKit.KindOf(m)));
+        var line = road.Rig.Engine.FindWithTag("Finish")!;
+        Assert.Equal(theme.Length, line.Node.Position.Z, 3);
+        Assert.True(road.Builder.areaCobertaZ - road.Car.Node.Position.Z >= RoadSetup.FogEnd, "the end of the road stays in the fog");
+    }
+
+    [Fact]
+    public void The_map_carries_its_pools_input_and_fog_and_no_stand_in_ground()
+    {
+        using var road = new MapRoad(MapTheme.Downtown);
+        var e = road.Rig.Engine;
+        Assert.Null(e.Find("Ground"));
+        Assert.Equal(ControlMode.swipe, e.FindObjectOfType<InputCentral>()!.controlMode);
+        Assert.NotNull(e.FindObjectOfType<PoolingCentral>()!.ExplodeSmallFX);
+        Assert.True(RoadSetup.Lead > e.FindObjectOfType<WorldLighting>()!.fogEnd);
+        Assert.Equal(MapTheme.Downtown.Sky, e.FindObjectOfType<WorldLighting>()!.skyHorizon);
+    }
+
+    [Fact]
+    public void Obstacles_land_on_the_road_and_carry_their_layers_tags_and_volumes()
+    {
+        using var road = new MapRoad(MapTheme.PineRoad);
+        foreach (var m in road.Modules())
+        {
+            m.PlaceObstacles(6);
+            m.PlaceObstaclesSmall(6);
+        }
+        road.Rig.Host.Seconds(4f);
+        var obstacles = road.Level.Node.Children.Select(n => n.Object).ToList();
+        Assert.True(obstacles.Count > 40);
+        Assert.All(obstacles, o =>
+        {
+            Assert.NotNull(o.GetComponent<RigidBody>());
+            Assert.InRange(o.Node.Position.Y, -0.1f, 2.5f);
+            var avoid = o.Node.Find("Avoid")!.Object;
+            Assert.Equal("Obstacle", avoid.Tag);
+            Assert.True(avoid.GetComponent<BoxCollider>()!.IsTrigger);
+            var large = o.Name.StartsWith("Wreck", StringComparison.Ordinal) || o.Name == "Barrier";
+            Assert.Equal(large ? 0 : 18, o.Layer);
+            Assert.Equal(o.Name == "ExplosiveBarrel" ? "Explosive" : "Untagged", o.Tag);
+        });
+        Assert.Contains(obstacles, o => o.CompareTag("Explosive"));
+    }
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Vexa.Game.Content;
+using Vexa.Game.Road;
+using Vexa.Platform;
+using Vexa.Platform.Physics;
+
+namespace Vexa.Game.Tests.Road;
+
+/// <summary>A chain of real road modules laid the way the road builder lays them, with physics.</summary>
+internal sealed class RoadKit : IDisposable
+{
+    private readonly List<Collider> found = [];
+
+    public RoadKit(params ModuleKind[] kinds)
+    {
+        Rig = new SceneRig(e =>
+        {
+            var x = 0f;
+            for (var i = 0; i < kinds.Length; i++)
+            {
+                var m = RoadModules.For(kinds[i]).Instantiate(e, new Vector3(x, 0, i * RoadShape.Length), Quaternion.Identity);
+                Modules.Add(m.GetComponent<Module>()!);
+                x = m.GetComponent<Module>()!.linkPoint!.Position.X;
+            }
+        });
+    }
+
+    public SceneRig Rig { get; }
+    public List<Module> Modules { get; } = [];
+    public PhysicsWorld World => PhysicsWorld.Of(Rig.Engine)!;
+
+    /// <summary>Tags of the trigger volumes containing a point.</summary>
+    public HashSet<string> TagsAt(Vector3 p)
+    {
+        found.Clear();
+        World.OverlapSphere(p, 0.05f, found, PhysicsSettings.AllLayers, hitTriggers: true);
+        return [.. found.Where(c => c.IsTrigger).Select(c => c.Object.Tag)];
+    }
+
+    /// <summary>World position of a point <paramref name="across"/> from the centre line of the module under world z.</summary>
+    public Vector3 Road(float across, float z, float y = 0f)
+    {
+        var i = Math.Clamp((int)(z / RoadShape.Length), 0, Modules.Count - 1);
+        var module = Modules[i];
+        var local = RoadModules.ShapeOf(KindOf(module)).At(across, z - i * RoadShape.Length, y);
+        return module.Node.Position + local;
+    }
+
+    public static ModuleKind KindOf(Module m) => Enum.Parse<ModuleKind>(m.Name["Module ".Length..]);
+
+    public void Dispose() => Rig.Dispose();
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Vexa.Game.Content;
+using Vexa.Game.Road;
+using Vexa.Platform;
+using Vexa.Platform.Physics;
+
+namespace Vexa.Game.Tests.Road;
+
+public class RoadModuleTests
+{
+    public static TheoryData<ModuleKind> Kinds() => [.. Enum.GetValues<ModuleKind>()];
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void A_module_links_where_its_centre_line_ends_and_keeps_its_spots_on_the_asphalt(ModuleKind kind)
+    {
+        using var kit = new RoadKit(kind);
+        var module = kit.Modules[0];
+        var shape = RoadModules.ShapeOf(kind);
+        Assert.Equal(new Vector3(shape.Shift, 0, 100), module.linkPoint!.Position);
+        Assert.Equal(Vector3.Zero, module.spline!.GetPoint(0));
+        Assert.Equal(module.linkPoint.Position, module.spline.GetPoint(1));
+        for (var t = 0f; t <= 1f; t += 0.1f)
+        {
+            var p = module.spline.GetPoint(t);
+            Assert.Equal(t * 100f, p.Z, 2);
+            Assert.Equal(shape.CentreX(p.Z), p.X, 2);
+        }
+        // Leaves and arrives straight, so any module meets any other.
+        foreach (var t in (ReadOnlySpan<float>)[0f, 1f])
+            Assert.True(Vector3.Normalize(module.spline.GetTangent(t)).Z > 0.9999f);
+        Assert.NotEmpty(module.obstaclesSpots);
+        Assert.All(module.obstaclesSpots, s =>
+        {
+            Assert.InRange(s.Position.Z, 15f, 85f);
+            Assert.InRange(MathF.Abs(s.Position.X - shape.CentreX(s.Position.Z)), 0f, RoadShape.HalfWidth - 1.5f);
+        });
+        Assert.Equal(RoadModules.Width, module.width);
+        Assert.True(0.45f * module.width < RoadModules.LimitInner, "characters are put back on the road, not in a limit");
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Limit_volumes_stand_just_off_the_pavements_and_steering_volumes_on_them(ModuleKind kind)
+    {
+        using var kit = new RoadKit(kind);
+        for (var z = 0.5f; z < 100f; z += 2.5f)
+        {
+            Assert.DoesNotContain("Limit", kit.TagsAt(kit.Road(0, z, 0.5f)));
+            Assert.DoesNotContain("Limit", kit.TagsAt(kit.Road(-RoadShape.PavementOuter + 0.2f, z, 0.5f)));
+            Assert.DoesNotContain("Limit", kit.TagsAt(kit.Road(RoadShape.PavementOuter - 0.2f, z, 0.5f)));
+            foreach (var across in (ReadOnlySpan<float>)[-RoadModules.LimitInner - 0.2f, RoadModules.LimitInner + 0.2f])
+            {
+                Assert.Contains("Limit", kit.TagsAt(kit.Road(across, z, 0.5f)));
+                Assert.Contains("Limit", kit.TagsAt(kit.Road(across, z, 20f))); // too high to jump over
+            }
+            Assert.Contains("LimitLeft", kit.TagsAt(kit.Road(-RoadShape.PavementOuter + 1f, z, 1f)));
+            Assert.Contains("LimitRight", kit.TagsAt(kit.Road(RoadShape.PavementOuter - 1f, z, 1f)));
+            Assert.Contains("Center", kit.TagsAt(kit.Road(0, z, 1f)));
+            Assert.Empty(kit.TagsAt(kit.Road(-2.3f, z, 1f)).Intersect(["LimitLeft", "LimitRight", "Center", "Limit"]));
+        }
+    }
+
+    [Fact]
+    public void The_finish_line_spans_the_road_with_the_safe_zone_and_the_army_past_it()
+    {
+        using var kit = new RoadKit(ModuleKind.Finish);
+        var finish = kit.Rig.Engine.FindWithTag("Finish")!;
+        Assert.Equal(RoadModules.FinishLineZ, finish.Node.Position.Z);
+        foreach (var across in (ReadOnlySpan<float>)[-RoadShape.PavementOuter, 0f, RoadShape.PavementOuter])
+        {
+            Assert.Contains("Finish", kit.TagsAt(new Vector3(across, 1f, RoadModules.FinishLineZ)));
+            Assert.DoesNotContain("Finish", kit.TagsAt(new Vector3(across, 1f, 30f)));
+            Assert.Contains("SafeZone", kit.TagsAt(new Vector3(across, 1f, 40f)));
+            Assert.Contains("Army", kit.TagsAt(new Vector3(across, 1f, 40f)));
+            Assert.DoesNotContain("SafeZone", kit.TagsAt(new Vector3(across, 1f, 5f)));
+            Assert.DoesNotContain("Army", kit.TagsAt(new Vector3(across, 1f, 5f)));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Scenery_is_a_few_merged_meshes_the_camera_can_enter(ModuleKind kind)
+    {
+        using var kit = new RoadKit(kind);
+        var renderers = new List<MeshRenderer>();
+        kit.Modules[0].Object.GetComponentsInChildren(renderers);
+        Assert.InRange(renderers.Count, 1, 3);
+        var scene = kit.Modules[0].Node.Children.Select(n => n.Object).Where(o => o.CompareTag("Scene")).ToList();
+        Assert.NotEmpty(scene);
+        Assert.All(scene, o =>
+        {
+            Assert.NotNull(o.GetComponent<MeshRenderer>());
+            var boxes = new List<BoxCollider>();
+            o.GetComponents(boxes);
+            Assert.NotEmpty(boxes);
+            Assert.All(boxes, b => Assert.True(b.IsTrigger));
+        });
+    }
+
+    [Fact]
+    public void No_ray_falls_between_modules_even_through_the_bends()
+    {
+        using var kit = new RoadKit(ModuleKind.Straight, ModuleKind.BendRight, ModuleKind.BendRight, ModuleKind.Buildings,
+            ModuleKind.BendLeft, ModuleKind.Wrecks, ModuleKind.BendLeft, ModuleKind.Finish);
+        var misses = new List<string>();
+        for (var z = 0f; z <= kit.Modules.Count * 100f; z += 0.1f)
+        {
+            // Dense near the seams, where a gap would be.
+            var nearSeam = MathF.Abs(z - MathF.Round(z / 100f) * 100f) < 2f;
+            if (!nearSeam && MathF.Abs(z % 1f) > 0.05f) continue;
+            for (var across = -RoadShape.PavementOuter; across <= RoadShape.PavementOuter + 1e-3f; across += nearSeam ? 0.25f : 1f)
+            {
+                var from = kit.Road(across, z, 2f);
+                if (!kit.World.Raycast(from, -Vector3.UnitY, out var hit, 4f, 1 << RoadModules.RoadLayer, hitTriggers: false)
+                    || hit.Point.Y < -0.01f || hit.Point.Y > RoadShape.KerbHeight + 0.01f)
+                    misses.Add($"({from.X:0.00}, {z:0.00})");
+            }
+        }
+        Assert.Empty(misses);
+    }
+
+    [Fact]
+    public void A_box_sliding_down_the_road_crosses_every_seam_without_dropping()
+    {
+        using var kit = new RoadKit(ModuleKind.Straight, ModuleKind.BendRight, ModuleKind.BendLeft, ModuleKind.Straight);
+        var e = kit.Rig.Engine;
+        var sled = e.CreateObject("Sled");
+        sled.Node.Position = new Vector3(0, 0.6f, 2f);
+        var body = sled.AddComponent<RigidBody>();
+        body.Mass = 800f;
+        body.Friction = 0f;
+        body.FreezeRotation = RotationLock.All;
+        sled.AddComponent<BoxCollider>().Size = new Vector3(1.6f, 1f, 3f);
+        kit.Rig.Host.Frames(5);
+        float lowest = float.MaxValue, highest = float.MinValue;
+        for (var i = 0; i < 60 * 30 && sled.Node.Position.Z < 390f; i++)
+        {
+            // Held on the centre line at 25 m/s; only gravity and the road act on its height.
+            var p = sled.Node.Position;
+            var target = kit.Road(0, p.Z);
+            body.Velocity = new Vector3((target.X - p.X) * 5f, body.Velocity.Y, 25f);
+            kit.Rig.Host.Frame();
+            if (sled.Node.Position.Z < 5f) continue;
+            lowest = MathF.Min(lowest, sled.Node.Position.Y);
+            highest = MathF.Max(highest, sled.Node.Position.Y);
+        }
+        Assert.True(sled.Node.Position.Z >= 390f);
+        // Resting height 0.49; a seam may nudge it by a few centimetres, never catch or drop it.
+        Assert.InRange(lowest, 0.45f, 0.5f);
+        Assert.InRange(highest, 0.49f, 0.6f);
+    }
+}
