@@ -42,8 +42,11 @@ public static class DesktopHost
         if (cl.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         var input = new RaylibInput();
+        var strayShots = new RaylibScreenshotSweeper(Directory.GetCurrentDirectory());
         var renderer = new DesktopRenderer();
-        using var engine = VexaGame.Create(VexaGame.Setup(data, log, cl.Seed, cl.Width, cl.Height, input, renderer, rethrow: false, dev: dev, autoplay: cl.Autoplay), cl.Map);
+        using var engine = cl.Gallery is { } gallery
+            ? new Engine(GallerySetup(gallery, data, log, cl, input, renderer))
+            : VexaGame.Create(VexaGame.Setup(data, log, cl.Seed, cl.Width, cl.Height, input, renderer, rethrow: false, dev: dev, autoplay: cl.Autoplay), cl.Map);
         engine.Start();
         long frames = 0;
         var limitFrames = cl.Frames;
@@ -58,7 +61,10 @@ public static class DesktopHost
             if ((Raylib.IsKeyPressed(KeyboardKey.F11)) ||
                 ((Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && Raylib.IsKeyPressed(KeyboardKey.Enter)))
                 Raylib.ToggleBorderlessWindowed();
+            // raylib checks F12 for its own capture inside this frame's EndDrawing, on the state read now.
+            var raylibF12 = Raylib.IsKeyPressed(KeyboardKey.F12);
             engine.Frame(dt);
+            strayShots.AfterFrame(raylibF12 || engine.Input.KeyPressed(Key.F12));
             frames++;
             elapsed += dt;
             if ((limitFrames is { } lf && frames >= lf) || (limitSeconds is { } ls && elapsed >= ls)) break;
@@ -70,6 +76,19 @@ public static class DesktopHost
         Raylib.CloseWindow();
         return 0;
     }
+
+    /// <summary>A gallery runs on its own one-scene build list, not the game's.</summary>
+    private static EngineSetup GallerySetup(string name, DataFolder data, Log log, CommandLine cl, IInputSource input, IRenderer renderer) => new()
+    {
+        Scenes = Game.Content.Gallery.For(name) ?? throw new ArgumentException("unknown gallery " + name, nameof(name)),
+        Data = data,
+        Log = log,
+        Seed = cl.Seed,
+        ScreenWidth = cl.Width,
+        ScreenHeight = cl.Height,
+        Input = input,
+        Renderer = renderer,
+    };
 
     /// <summary>Saves what the window shows now to a PNG file.</summary>
     public static void SaveScreen(string path, Log log)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vexa.Game.UI;
 using Vexa.Platform;
 using Vexa.Platform.Animation;
 using Vexa.Platform.UI;
@@ -7,8 +8,9 @@ namespace Vexa.Game.Content;
 
 /// <summary>
 /// The interface test screen: labels and bold text, bars of every kind, click, hold and disabled
-/// buttons, and a banner that pops in and slides out on "Stop". Sits in the bottom-right corner so
-/// the 3D gallery stays visible beside it (or above it, in portrait).
+/// buttons, and a banner that pops in and slides out on "Stop", in a card in the bottom-right
+/// corner; beside it (or above it, in portrait) the effects: a spinning, pulsing badge, a bar
+/// filled by a number its graph draws, a coin shower and kill labels rising off a walking figure.
 /// </summary>
 public static class InterfaceGallery
 {
@@ -88,6 +90,73 @@ public static class InterfaceGallery
             banner.Object.SetActive(true);
         });
         Show();
+
+        BuildEffects(e, canvas);
+    }
+
+    private static void BuildEffects(Engine e, Canvas canvas)
+    {
+        // A strip of road with a zombie pacing on it, off to the side of the card.
+        var light = e.CreateObject("Light").AddComponent<WorldLighting>();
+        light.fogStart = 40f;
+        light.fogEnd = 160f;
+        var portrait = e.Screen.IsPortrait;
+        var cam = e.CreateObject("Main Camera");
+        cam.AddComponent<Camera>().fieldOfView = 50f;
+        var look = portrait ? new Vector3(0, 0.2f, 4f) : new Vector3(4.5f, 1.2f, 4f);
+        cam.Node.Position = look + new Vector3(0, 3.5f, -10f);
+        cam.Node.LookAt(look);
+        var road = Models.Part(e, "Road", null, Models.RoadSurface(40f, 30f), Materials.Scenery);
+        road.Node.Position = new Vector3(0, 0, -6f);
+        var zombie = Models.BuildHumanoid(e, HumanoidKind.Zombie, 1);
+        zombie.Root.Node.Position = new Vector3(0, 0.15f, 5f);
+        zombie.UpperArmL.Node.LocalEulerAngles = new Vector3(-80f, 0, 0);
+        zombie.UpperArmR.Node.LocalEulerAngles = new Vector3(-70f, 0, 0);
+        zombie.Root.AddComponent<GalleryWalker>().halfWidth = 2.2f;
+
+        var card = Ui.Panel(canvas.Object, "Effects", Card, cornerRadius: 18);
+        card.Rect.Anchor(Ui.TopLeft).Pivot(Ui.TopLeft).SetSize(420, 250).At(16, -16);
+        var c = card.Object;
+        var title = Ui.Label(c, "Title", "<b>Effects</b>", 32);
+        Top(title.Rect, 14, 40);
+
+        // The badge spins on its own and pulses on its own: two effects on one element.
+        var badge = Ui.Panel(c, "Badge", Accent, cornerRadius: 14);
+        badge.Rect.Anchor(Ui.TopLeft).SetSize(76, 76).At(74, -130);
+        var star = Ui.Panel(badge.Object, "Inner", Color.FromHex("#e8590c"), cornerRadius: 6);
+        star.Rect.SetSize(38, 38);
+        star.Node.LocalEulerAngles = new Vector3(0, 0, 45f);
+        var spin = badge.Object.AddComponent<RotarSimples>();
+        spin.eixo = new Vector3(0, 0, 1);
+        badge.Object.AddComponent<ScaleAnim>().scaleTime = 0.8f;
+        var badgeText = Ui.Label(c, "Badge Caption", "spin + pulse", 20);
+        badgeText.Rect.Anchor(Ui.TopLeft).SetSize(150, 28).At(74, -208);
+
+        var caption = Ui.Label(c, "Random Caption", "Random", 22, TextAlign.Left);
+        caption.Rect.Anchor(Ui.TopLeft).Pivot(Ui.TopLeft).SetSize(240, 30).At(160, -96);
+        var bar = Ui.Bar(c, "Random", Blue, Trough, FillMethod.Horizontal, 10);
+        var frame = bar.Rect.Parent!;
+        frame.Anchor(Ui.TopLeft).Pivot(Ui.TopLeft).SetSize(236, 24).At(160, -134);
+        var random = frame.Object.AddComponent<Animator>();
+        random.graph = RandomGraph();
+
+        var show = e.CreateObject("Effects Showcase").AddComponent<EffectsShowcase>();
+        show.canvas = canvas;
+        show.walker = zombie.Head.Node;
+        show.randomGraph = random;
+        show.randomBar = bar;
+        show.randomCaption = caption;
+    }
+
+    /// <summary>One state that draws a number each time it starts, with a nudge to show the draw.</summary>
+    private static AnimationGraph RandomGraph()
+    {
+        var g = new AnimationGraph("Random fill");
+        var nudge = new AnimationClip("nudge").Smooth(AnimatedProperty.Scale, (0f, 1f), (0.12f, 1.08f), (0.3f, 1f));
+        nudge.Length = 1.1f;
+        g.AddState("Pick", nudge).With(new FillRandom()).Then("Pick");
+        g.Validate();
+        return g;
     }
 
     private static AnimationGraph BannerGraph()

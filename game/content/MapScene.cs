@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vexa.Game.CameraRig;
 using Vexa.Game.Flow;
+using Vexa.Game.Tools;
 using Vexa.Game.UI;
 using Vexa.Platform;
 
@@ -28,6 +29,7 @@ public static class MapScene
         start.Node.Position = new Vector3(0, 0.1f, 0);
         CameraRig(e, theme, start.Node.Position);
 
+        e.CreateObject("SuperShot").AddComponent<SuperShot>();
         var save = e.CreateObject("Save").AddComponent<SaveScriptable>();
         save.maps = GameData.Maps;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vexa.Game.Flow;
+using Vexa.Game.Tools;
 using Vexa.Platform;
 using Vexa.Platform.UI;
 
@@ -35,6 +36,8 @@ public static class Scenes
         cam.Node.Position = new Vector3(0, 2.5f, -7f);
         cam.Node.LookAt(new Vector3(0, 0.8f, 0));
         cam.AddComponent<Camera>().backgroundColor = Color.FromHex("#30343a");
+
+        e.CreateObject("SuperShot").AddComponent<SuperShot>();
 
         // Until the garage has its cars, it only says so and leads back to the map it came from.
         var canvas = Ui.Canvas(e, "Garage");

@@ -31,11 +31,10 @@ public sealed class BallJoint : Joint
         twist.Initialize(axis.ToJ(), axis.ToJ(), AngularLimit.FromDegree(Math.Min(twistMin, twistMax), Math.Max(twistMin, twistMax)));
     }
 
-    private protected override (float Force, float Torque) Measure(float substepDt)
+    private protected override void Accumulate(ref Vector3 linear, ref Vector3 angular)
     {
-        var force = socket!.Impulse.Length() / substepDt;
-        var torque = (MathF.Abs(cone?.Impulse ?? 0) + MathF.Abs(twist?.Impulse ?? 0)) / substepDt;
-        return (force, torque);
+        linear += socket!.Impulse.ToV();
+        angular += new Vector3(cone?.Impulse ?? 0, twist?.Impulse ?? 0, 0);
     }
 
     private protected override bool StillValid() => socket is not null && socket.IsValid;

@@ -22,6 +22,22 @@ public abstract class Collider : Component
     internal int SyncedVersion;
     internal readonly List<RigidBodyShape> Shapes = [];
 
+    // The object's own placement when the shapes were made; a change means making them again.
+    internal Vector3 BuiltLocalPosition;
+    internal Quaternion BuiltLocalRotation;
+    internal Vector3 BuiltLocalScale;
+
+    internal void RememberPlacement()
+    {
+        BuiltLocalPosition = Node.LocalPosition;
+        BuiltLocalRotation = Node.LocalRotation;
+        BuiltLocalScale = Node.LocalScale;
+    }
+
+    internal bool PlacementChanged(bool scaleOnly) =>
+        Node.LocalScale != BuiltLocalScale ||
+        (!scaleOnly && (Node.LocalPosition != BuiltLocalPosition || Node.LocalRotation != BuiltLocalRotation));
+
     /// <summary>A trigger volume reports contacts that begin, stay and end, and lets everything through.</summary>
     public bool IsTrigger
     {

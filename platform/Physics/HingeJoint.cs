@@ -24,12 +24,14 @@ public sealed class HingeJoint : Joint
         hinge = new JHinge(lib, a, b, pivot.ToJ(), axis.ToJ(), limit, JointDrive.None);
     }
 
-    private protected override (float Force, float Torque) Measure(float substepDt)
+    private protected override void Accumulate(ref Vector3 linear, ref Vector3 angular)
     {
-        var h = hinge!;
-        // The angular part reads about twice the torque it carries (measured with a known load).
-        return (h.BallSocket.Impulse.Length() / substepDt, h.HingeAngle.Impulse.Length() / substepDt * 0.5f);
+        linear += hinge!.BallSocket.Impulse.ToV();
+        angular += hinge.HingeAngle.Impulse.ToV();
     }
+
+    // The angular part reads about twice the torque it carries (measured with a known load).
+    private protected override float AngularScale => 0.5f;
 
     private protected override bool StillValid() => hinge is not null && hinge.BallSocket.IsValid;
 

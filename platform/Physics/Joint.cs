@@ -35,6 +35,7 @@ public abstract class Joint : Component
     internal PhysicsWorld? World;
     private JBody? pairA, pairB;
     private float smoothedTorque;
+    private Vector3 linearSum, angularSum;
 
     public bool IsBroken { get; private set; }
     public bool IsHolding { get; private set; }
@@ -71,6 +72,7 @@ public abstract class Joint : Component
         Build(lib, a, b, pivot, dir);
         IsHolding = true;
         smoothedTorque = 0;
+        linearSum = angularSum = Vector3.Zero;
         if (!enableCollision && connectedBody is not null)
         {
             pairA = a;
@@ -87,8 +89,10 @@ public abstract class Joint : Component
             Release(w);
             return;
         }
-        var substep = dt / Math.Max(1, w.Library.SubstepCount);
-        var (force, torque) = Measure(substep);
+        // Impulses summed over the sub-steps: a jolt taken up in the first sub-step counts in full.
+        var force = linearSum.Length() / dt;
+        var torque = angularSum.Length() / dt * AngularScale;
+        linearSum = angularSum = Vector3.Zero;
         var k = Math.Min(1f, dt / TorqueAverageSeconds);
         smoothedTorque += (torque - smoothedTorque) * k;
         CurrentForce = force;
@@ -119,8 +123,17 @@ public abstract class Joint : Component
     /// <summary>Makes the library's constraints; pivot and axis are in world space.</summary>
     private protected abstract void Build(World lib, JBody a, JBody b, Vector3 pivot, Vector3 axis);
 
-    /// <summary>Force (N) and torque (N·m) from the constraints' last sub-step impulses.</summary>
-    private protected abstract (float Force, float Torque) Measure(float substepDt);
+    internal void AfterSubstep()
+    {
+        if (!IsHolding || !StillValid()) return;
+        Accumulate(ref linearSum, ref angularSum);
+    }
+
+    /// <summary>Adds the constraints' impulses of the sub-step just solved (N·s and N·m·s).</summary>
+    private protected abstract void Accumulate(ref Vector3 linear, ref Vector3 angular);
+
+    /// <summary>Calibrates the angular reading to the torque carried.</summary>
+    private protected virtual float AngularScale => 1f;
 
     private protected abstract bool StillValid();
 

@@ -29,23 +29,20 @@ public sealed partial class PhysicsWorld
     private readonly record struct JointBreak(Joint Joint, float Force);
 
     // Solid contacts: shape pairs touching per collider pair (a mesh touches through many triangles).
-    private readonly Dictionary<PairKey, int> touching = [];
+    private readonly Dictionary<PairKey, int> touching = new(1024);
     private readonly List<PairKey> keyBuffer = [];
-    private readonly List<ContactEvent> events = [];
+    private readonly List<ContactEvent> events = new(256);
     private readonly List<JointBreak> breaks = [];
     private List<TriggerPair> triggersNow = [];
     private List<TriggerPair> triggersBefore = [];
-    private HashSet<PairKey> triggersNowSet = [];
-    private HashSet<PairKey> triggersBeforeSet = [];
+    private HashSet<PairKey> triggersNowSet = new(256);
+    private HashSet<PairKey> triggersBeforeSet = new(256);
     private readonly HashSet<(ulong, ulong)> ignoredBodyPairs = [];
     private readonly List<ICollisionHandler> collisionReceivers = [];
     private readonly List<ITriggerHandler> triggerReceivers = [];
     private readonly List<IJointBreakHandler> breakReceivers = [];
     private Arbiter? lastBegin;
     private Arbiter? lastEnd;
-
-    /// <summary>Solid contacts recorded during the last step (the debug view draws them).</summary>
-    internal int PendingEventCount => events.Count;
 
     private static JBody? BodyOf(Collider c) => c.Owner?.J ?? c.StaticBody;
 

@@ -15,7 +15,7 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.RayCastFilterPost rayPost;
     private readonly List<IDynamicTreeProxy> candidates = [];
-    private readonly HitOrder hitOrder = new();
+    private int meshColliders;
     private int queryMask;
     private bool queryTriggers;
     private JBody? queryIgnore;
@@ -38,15 +38,25 @@ public sealed partial class PhysicsWorld
         IDynamicTreeProxy? proxy;
         JVector normal;
         float lambda;
-        var found = float.IsPositiveInfinity(maxDistance)
-            ? world.DynamicTree.RayCast(origin.ToJ(), dir, rayPre, rayPost, out proxy, out normal, out lambda)
-            : world.DynamicTree.RayCast(origin.ToJ(), dir, maxDistance, rayPre, rayPost, out proxy, out normal, out lambda);
+        var found = CastRay(origin.ToJ(), dir, maxDistance, out proxy, out normal, out lambda);
+        if (!found && meshColliders > 0)
+        {
+            // A ray exactly along a shared triangle edge misses both triangles: try a hair beside it.
+            var side = Vector3.Cross(dir.ToV(), MathF.Abs(dir.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX);
+            var nudged = origin + Vector3.Normalize(side) * 2e-4f;
+            found = CastRay(nudged.ToJ(), dir, maxDistance, out proxy, out normal, out lambda);
+        }
         queryIgnore = null;
         if (!found || ColliderOf(proxy) is not { } c) return false;
         var d = dir.ToV();
         hit = new RaycastHit(c, origin + d * lambda, normal.ToV(), lambda);
         return true;
     }
+
+    private bool CastRay(JVector origin, JVector dir, float maxDistance, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda) =>
+        float.IsPositiveInfinity(maxDistance)
+            ? world.DynamicTree.RayCast(origin, dir, rayPre, rayPost, out proxy, out normal, out lambda)
+            : world.DynamicTree.RayCast(origin, dir, maxDistance, rayPre, rayPost, out proxy, out normal, out lambda);
 
     private bool RayPreFilter(IDynamicTreeProxy proxy)
     {
@@ -96,7 +106,18 @@ public sealed partial class PhysicsWorld
             else if (hit.Distance < results[known].Distance) results[known] = hit;
         }
         var added = results.Count - start;
-        if (added > 1) results.Sort(start, added, hitOrder);
+        // Insertion sort: few hits, and the library sort makes a delegate each call.
+        for (var i = start + 1; i < results.Count; i++)
+        {
+            var h = results[i];
+            var k = i - 1;
+            while (k >= start && results[k].Distance > h.Distance)
+            {
+                results[k + 1] = results[k];
+                k--;
+            }
+            results[k + 1] = h;
+        }
         return added;
     }
 
@@ -125,10 +146,5 @@ public sealed partial class PhysicsWorld
             if (!seen) results.Add(c);
         }
         return results.Count - start;
-    }
-
-    private sealed class HitOrder : IComparer<RaycastHit>
-    {
-        public int Compare(RaycastHit x, RaycastHit y) => x.Distance.CompareTo(y.Distance);
     }
 }

@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IBroadPhaseFilter
     private readonly List<RigidBodyShape> shapeBuffer = [];
     private readonly Dictionary<ulong, Collider> shapeOwners = [];
     private int nextColliderId = 1;
+    private bool wheelsBackwards;
     private bool disposed;
 
     public PhysicsWorld(Engine engine, PhysicsSettings? settings = null)
@@ -41,6 +42,8 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IBroadPhaseFilter
             SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = this,
         };
+        world.PreSubStep += BeforeSubstep;
+        world.PostSubStep += AfterSubstep;
         rayPre = RayPreFilter;
         rayPost = RayPostFilter;
     }
@@ -55,6 +58,13 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IBroadPhaseFilter
     {
         get => world.Gravity.ToV();
         set => world.Gravity = value.ToJ();
+    }
+
+    /// <summary>Whether bodies at rest may fall asleep (off costs time but keeps everything awake).</summary>
+    public bool AllowSleeping
+    {
+        get => world.AllowDeactivation;
+        set => world.AllowDeactivation = value;
     }
 
     /// <summary>Bodies in the world (for tests and the debug view).</summary>
@@ -72,7 +82,6 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IBroadPhaseFilter
         Flush();
         CreatePendingJoints();
         TakeInMoves(dt);
-        for (var i = 0; i < wheels.Count; i++) wheels[i].Simulate(dt);
         BeginStepContacts();
         world.Step(dt, multiThread: false);
         StepCount++;
@@ -96,6 +105,18 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IBroadPhaseFilter
 
     private void TakeInMoves(float dt)
     {
+        // A collider object moved or scaled on its body (a sensor grown, a part shifted) reshapes the body.
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            foreach (var c in b.Colliders)
+            {
+                if (!c.PlacementChanged(scaleOnly: c.Node == b.Node)) continue;
+                MarkDirty(b);
+                break;
+            }
+        }
+        Flush();
         for (var i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
@@ -108,6 +129,10 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IBroadPhaseFilter
                 {
                     pos = b.MoveTargetPosition;
                     rot = b.MoveTargetRotation;
+                }
+                else if (Carrier(b) is { } carrier)
+                {
+                    CarriedPose(b, carrier, dt, out pos, out rot);
                 }
                 else
                 {
@@ -130,6 +155,34 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IBroadPhaseFilter
             j.Orientation = c.Node.Rotation.ToJ();
             c.SyncedVersion = c.Node.Version;
         }
+    }
+
+    /// <summary>The nearest dynamic body above a kinematic one, which carries it along.</summary>
+    private static RigidBody? Carrier(RigidBody b)
+    {
+        for (var n = b.Node.Parent; n is not null; n = n.Parent)
+        {
+            var c = n.Object.GetComponent<RigidBody>();
+            if (c?.J is null) continue;
+            return c.J.MotionType == MotionType.Dynamic ? c : null;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Where a carried kinematic body will be at the end of this step: its place on the carrier, on
+    /// the carrier's predicted pose. Aiming at the carrier's present pose would leave it a step behind.
+    /// </summary>
+    private static void CarriedPose(RigidBody b, RigidBody carrier, float dt, out Vector3 position, out Quaternion rotation)
+    {
+        carrier.J!.PredictPose(dt, out var cp, out var cq);
+        var carrierRot = cq.ToQ();
+        var carrierPos = cp.ToV() - Vector3.Transform(carrier.Com, carrierRot);
+        var inv = Quaternion.Conjugate(carrier.Node.Rotation);
+        var relPos = Vector3.Transform(b.Node.Position - carrier.Node.Position, inv);
+        var relRot = inv * b.Node.Rotation;
+        position = carrierPos + Vector3.Transform(relPos, carrierRot);
+        rotation = Quaternion.Normalize(carrierRot * relRot);
     }
 
     /// <summary>Sets a kinematic body's velocities so the step carries it onto its target; far jumps are teleports.</summary>
@@ -222,6 +275,12 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IBroadPhaseFilter
             if (c.World == this) Resolve(c);
         MarkDirty(b);
         Flush();
+        if (!b.IsKinematic)
+        {
+            j.Velocity = b.StartVelocity.ToJ();
+            j.AngularVelocity = b.StartAngularVelocity.ToJ();
+        }
+        b.StartVelocity = b.StartAngularVelocity = Vector3.Zero;
     }
 
     internal void RemoveBody(RigidBody b)
@@ -244,6 +303,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IBroadPhaseFilter
         foreach (var c in orphans)
         {
             c.Owner = null;
+            c.Shapes.Clear();
             Resolve(c);
         }
     }
@@ -367,6 +427,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IBroadPhaseFilter
         if (c.World is not null) return;
         c.World = this;
         c.Id = nextColliderId++;
+        if (c is MeshCollider) meshColliders++;
         Resolve(c);
     }
 
@@ -375,6 +436,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IBroadPhaseFilter
         if (c.World != this) return;
         Detach(c);
         c.World = null;
+        if (c is MeshCollider) meshColliders--;
     }
 
     internal void ColliderChanged(Collider c)
@@ -511,6 +573,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IBroadPhaseFilter
             var relPos = Vector3.Transform(c.Node.Position - bodyPos, inv) - com;
             c.CreateShapes(relPos, relRot, Vector3.Abs(c.Node.LossyScale), shapeBuffer);
             for (var i = start; i < shapeBuffer.Count; i++) c.Shapes.Add(shapeBuffer[i]);
+            c.RememberPlacement();
         }
         j.Position = (bodyPos + Vector3.Transform(com, bodyRot)).ToJ();
         j.Orientation = bodyRot.ToJ();
@@ -562,6 +625,21 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IBroadPhaseFilter
     private void CreatePendingJoints()
     {
         for (var i = 0; i < joints.Count; i++) joints[i].TryCreate(this);
+    }
+
+    // Wheels push in every sub-step, as gravity does, so a car at rest reads no speed and does not creep;
+    // the order flips each time so no side of the car is favoured.
+    private void BeforeSubstep(TimeStep ts)
+    {
+        var n = wheels.Count;
+        if (n == 0) return;
+        wheelsBackwards = !wheelsBackwards;
+        for (var i = 0; i < n; i++) wheels[wheelsBackwards ? n - 1 - i : i].Simulate(ts.SubstepDt);
+    }
+
+    private void AfterSubstep(TimeStep ts)
+    {
+        for (var i = 0; i < joints.Count; i++) joints[i].AfterSubstep();
     }
 
     private void CheckJoints(float dt)

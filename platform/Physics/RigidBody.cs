@@ -34,6 +34,8 @@ public sealed class RigidBody : Component
     internal Vector3 MoveTargetPosition;
     internal Quaternion MoveTargetRotation = Quaternion.Identity;
     internal int WheelCount;
+    internal Vector3 StartVelocity;
+    internal Vector3 StartAngularVelocity;
 
     /// <summary>Mass in kilograms.</summary>
     public float Mass
@@ -188,11 +190,13 @@ public sealed class RigidBody : Component
         }
     }
 
+    /// <summary>Velocity of the centre of mass; set before the body joins the world, it is its starting velocity.</summary>
     public Vector3 Velocity
     {
-        get => J is null ? Vector3.Zero : J.Velocity.ToV();
+        get => J is null ? StartVelocity : J.Velocity.ToV();
         set
         {
+            if (J is null) StartVelocity = value;
             if (J is null || J.MotionType != MotionType.Dynamic) return;
             J.Velocity = value.ToJ();
             J.SetActivationState(true);
@@ -202,9 +206,10 @@ public sealed class RigidBody : Component
     /// <summary>Spin in radians per second about world axes.</summary>
     public Vector3 AngularVelocity
     {
-        get => J is null ? Vector3.Zero : J.AngularVelocity.ToV();
+        get => J is null ? StartAngularVelocity : J.AngularVelocity.ToV();
         set
         {
+            if (J is null) StartAngularVelocity = value;
             if (J is null || J.MotionType != MotionType.Dynamic) return;
             J.AngularVelocity = value.ToJ();
             J.SetActivationState(true);

@@ -19,7 +19,7 @@ namespace Vexa.Platform.Physics;
 /// slows it towards stop, the tyre force turns it, inertia from <see cref="mass"/> and the radius.</item>
 /// <item><see cref="steerAngle"/> in degrees turns the wheel about the body's up axis; positive steers to the right (+x).</item>
 /// </list>
-/// Forces go in as impulses before the world steps, so they act in the same step.
+/// Forces go in as impulses at every sub-step of the world, so they act at once and balance gravity smoothly.
 /// </summary>
 public sealed class WheelCollider : Component
 {
@@ -185,8 +185,6 @@ public sealed class WheelCollider : Component
         var mForward = EffectiveMass(j, at, forward);
         var mSide = EffectiveMass(j, at, side);
         var slip = vForward - spin * radius;
-        ForwardSlip = slip;
-        SidewaysSlip = vSide;
         var mRoll = 1f / (1f / mForward + radius * radius / inertia);
         var jForward = -slip * mRoll;
         var jSide = -vSide * mSide * Math.Clamp(sidewaysStiffness, 0f, 1f);
@@ -207,6 +205,9 @@ public sealed class WheelCollider : Component
             }
         }
         spin -= jForward * radius / inertia;
+        // What is left after the tyre's share: the slip a player would hear squeal.
+        ForwardSlip = slip + jForward * (1f / mForward + radius * radius / inertia);
+        SidewaysSlip = vSide + jSide / mSide;
         spin = Brake(spin, (brakeTorque + rollingResistance * grip * radius) * dt / inertia);
 
         var impulse = (forward * jForward + side * jSide).ToJ();

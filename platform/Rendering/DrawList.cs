@@ -192,7 +192,7 @@ public sealed class DrawList
         if (w == 0 || h == 0 || !view.Sees(pos, MathF.Abs(w) + MathF.Abs(h))) return;
         var right = s.faceCamera ? camera.Node.Right : s.Node.Right;
         var up = s.faceCamera ? camera.Node.Up : s.Node.Up;
-        var bl = pos - right * (w * s.pivot.X) - up * (h * s.pivot.Y);
+        var bl = pos + right * (s.offset.X - w * s.pivot.X) + up * (s.offset.Y - h * s.pivot.Y);
         ref var item = ref Next(ref sprites, ref spriteCount);
         item.Sprite = s;
         item.BottomLeft = bl;

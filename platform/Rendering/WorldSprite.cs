@@ -19,6 +19,9 @@ public sealed class WorldSprite : Drawable
     public Vector2 size = Vector2.One;
     public Vector2 pivot = new(0.5f, 0.5f);
 
+    /// <summary>Shifts the picture within its own plane (metres, x right and y up as the picture shows), unscaled.</summary>
+    public Vector2 offset;
+
     /// <summary>Turns to face the camera; otherwise it lies in the object's own x-y plane.</summary>
     public bool faceCamera = true;
 

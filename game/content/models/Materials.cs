@@ -1,0 +1,23 @@
+using Vexa.Platform;
+
+namespace Vexa.Game.Content;
+
+/// <summary>
+/// The materials of the kit. Models carry their colours in their vertices, so most things share
+/// the plain white <see cref="Scenery"/>; a material of its own is only needed where a colour
+/// changes at run time (a survivor's body) or an object turns see-through.
+/// </summary>
+public static class Materials
+{
+    /// <summary>Shared by static scenery and props; never change its colour.</summary>
+    public static readonly Material Scenery = new("Scenery", Color.White);
+
+    /// <summary>Shared by glowing parts (lamp heads, the finish banner lights).</summary>
+    public static readonly Material Glow = new("Glow", Color.White) { unlit = true };
+
+    /// <summary>A new see-through material for scenery between the camera and the car.</summary>
+    public static Material SeeThrough() => new("SeeThrough", new Color(1f, 1f, 1f, 0.3f), transparent: true);
+
+    /// <summary>A new opaque material of one colour (a car's paint, a survivor's body).</summary>
+    public static Material Solid(string name, Color color) => new(name, color);
+}

@@ -1,0 +1,10 @@
+namespace Vexa.Game.Tests.Desktop;
+
+/// <summary>A table of cases that need a display.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (!Display.Present) Skip = Display.SkipReason;
+    }
+}
