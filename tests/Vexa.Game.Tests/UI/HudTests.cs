@@ -121,7 +121,7 @@ public class HudTests
         Assert.Equal(Platform.Animation.PanelGraphs.Shown, panel.CurrentStateName);
         panel.SetTrigger("Stop");
         p.Wait(0.6f);
-        Assert.Equal(Platform.Animation.PanelGraphs.Done, panel.CurrentStateName);
+        Assert.False(panel.Object.ActiveSelf);   // played out and hidden
         MenuVexa.SetPanel(panel, true);
         run.Host.Frame();
         Assert.Equal(Platform.Animation.PanelGraphs.Enter, panel.CurrentStateName);

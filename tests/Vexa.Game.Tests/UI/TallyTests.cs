@@ -124,17 +124,28 @@ public class TallyTests
         m.ReceiveCoins(-3);
         p.Wait(0.5f);
         Assert.Equal(before, Coins());
-        var seen = new List<System.Numerics.Vector3>();
+        // Each coin is looked at in the frame it appears, before it starts its flight.
+        var known = new HashSet<SceneObject>();
+        var starts = new List<System.Numerics.Vector3>();
         m.ReceiveCoins(4);
-        p.Wait(0.12f);
-        for (var i = 0; i < Enumerable.Range(0, m.Node.ChildCount).Count(); i++)
-            if (m.Node.GetChild(i).Object.Name == "Coin") seen.Add(m.Node.GetChild(i).Position);
-        Assert.NotEmpty(seen);
-        Assert.All(seen, pos =>
+        for (var f = 0; f < 40; f++)
+        {
+            run.Host.Frame();
+            for (var i = 0; i < m.Node.ChildCount; i++)
+            {
+                var o = m.Node.GetChild(i).Object;
+                if (o.Name == "Coin" && known.Add(o)) starts.Add(o.Node.Position);
+            }
+        }
+        Assert.Equal(4, starts.Count);
+        Assert.All(starts, pos =>
         {
             Assert.InRange(pos.X, 150f, 0.9f * run.Engine.Screen.Width);
             Assert.InRange(pos.Y, -100f, -1f);
         });
+        // They fly to the counter and are gone.
+        p.Wait(2f);
+        Assert.Equal(before, Coins());
     }
 
     [Fact]
