@@ -1,3 +1,4 @@
+using Vexa.Game.UI;
 using Vexa.Platform;
 using Vexa.Platform.Animation;
 using Vexa.Platform.UI;
@@ -15,7 +16,7 @@ public static class HudPanels
         g.AddState(PanelGraphs.Enter, Pop()).Then(PanelGraphs.Shown);
         g.AddState(PanelGraphs.Shown, new AnimationClip("hold").Track(AnimatedProperty.Scale, (0f, 1f), (1.1f, 1f))).Then(PanelGraphs.Exit);
         g.AddState(PanelGraphs.Exit, Away()).Then(PanelGraphs.Done);
-        g.AddState(PanelGraphs.Done);
+        g.AddState(PanelGraphs.Done).With(new DesligaEntrar());
         g.OnTrigger(PanelGraphs.StopTrigger, PanelGraphs.Exit, PanelGraphs.Enter);
         g.OnTrigger(PanelGraphs.StopTrigger, PanelGraphs.Exit, PanelGraphs.Shown);
         a.graph = g;
@@ -28,6 +29,7 @@ public static class HudPanels
         var a = BannerObject(parent, name, text, color, ink);
         var pulse = new AnimationClip("pulse").Smooth(AnimatedProperty.Scale, (0f, 1f), (0.45f, 1.06f), (0.9f, 1f));
         a.graph = PanelGraphs.EnterExit(name, Pop(), Away(), pulse);
+        a.graph.State(PanelGraphs.Done)!.With(new DesligaEntrar());
         return a;
     }
 
@@ -50,6 +52,7 @@ public static class HudPanels
         var throb = new AnimationClip("throb").Smooth(AnimatedProperty.Alpha, (0f, 1f), (0.5f, 0.55f), (1f, 1f));
         var exit = new AnimationClip("out").Track(AnimatedProperty.Alpha, (0f, 1f), (0.25f, 0f));
         a.graph = PanelGraphs.EnterExit(name, enter, exit, throb);
+        a.graph.State(PanelGraphs.Done)!.With(new DesligaEntrar());
         frame.Object.SetActive(false);
         return a;
     }

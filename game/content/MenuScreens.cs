@@ -51,8 +51,11 @@ public static class MenuScreens
         var column = Ui.Group(screen, "Buttons");
         column.Anchor(Ui.Bottom).Pivot(Ui.Bottom).SetSize(400, 196).At(0, 40);
         var c = column.Object;
-        MenuStyle.Action(c, "ButtonStart", "START", MenuStyle.Go, Key.Enter, "Enter", menu.ButtonStartGame, 42)
-            .GetComponent<InterfaceRect>()!.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(400, 100).At(0, 0);
+        var start = MenuStyle.Action(c, "ButtonStart", "START", MenuStyle.Go, Key.Enter, "Enter", menu.ButtonStartGame, 42);
+        start.GetComponent<InterfaceRect>()!.Anchor(Ui.Top).Pivot(Ui.Center).SetSize(400, 100).At(0, -50);
+        var beat = start.Object.AddComponent<ScaleAnim>();
+        beat.scaleTarget = 1.06f;
+        beat.scaleTime = 0.8f;
         MenuStyle.Action(c, "ButtonMaps", "MAPS", MenuStyle.Blue, Key.M, "M", menu.MenuMaps)
             .GetComponent<InterfaceRect>()!.Anchor(Ui.BottomLeft).Pivot(Ui.BottomLeft).SetSize(192, 80).At(0, 0);
         MenuStyle.Action(c, "ButtonGarage", "GARAGE", MenuStyle.Slate, Key.G, "G", menu.ButtonGarage)
@@ -107,7 +110,7 @@ public static class MenuScreens
         var panel = MenuStyle.Plate(root, "menuCoins", MenuStyle.Card, 16);
         panel.Rect.Anchor(Ui.TopRight).Pivot(Ui.TopRight).SetSize(230, 64).At(-16, -16);
         menu.menuCoins = panel.Object;
-        MenuStyle.Coin(panel.Object, "Coin", 44).Anchor(Ui.Left).Pivot(Ui.Left).At(12, 0);
+        MenuStyle.Coin(panel.Object, "Coin", 44).Anchor(Ui.Left).At(34, 0);
         var text = MenuStyle.Heading(panel.Object, "Text", "0", 34, MenuStyle.Gold);
         text.alignment = TextAlign.Right;
         text.Rect.Anchor(Ui.Left, Ui.Right).Pivot(Ui.Right).SetSize(-76, 50).At(-14, 0);
@@ -121,7 +124,7 @@ public static class MenuScreens
         var a = black.Object.AddComponent<Animator>();
         var g = new AnimationGraph("Fade");
         g.AddState("Fade", new AnimationClip("fade").Smooth(AnimatedProperty.Alpha, (0f, 1f), (0.7f, 0f))).Then(PanelGraphs.Done);
-        g.AddState(PanelGraphs.Done, new AnimationClip("gone").Track(AnimatedProperty.Alpha, (0f, 0f)));
+        g.AddState(PanelGraphs.Done, new AnimationClip("gone").Track(AnimatedProperty.Alpha, (0f, 0f))).With(new DesligaEntrar());
         a.graph = g;
         black.Object.SetActive(false);
         menu.fadeOutBlack = black.Object;
@@ -133,6 +136,10 @@ public static class MenuScreens
         var r = o.AddComponent<InterfaceRect>();
         r.Anchor(Ui.BottomLeft).SetSize(40, 40);
         MenuStyle.Coin(o, "Face", 40).Anchor(Ui.Center).At(0, 0);
+        // Toward the coin counter in the top-right corner.
+        var star = o.AddComponent<EstrelaUI>();
+        star.targetXpercent = 0.9f;
+        star.targetYpercent = 0.93f;
         return o;
     });
 
@@ -146,6 +153,7 @@ public static class MenuScreens
         l.color = MenuStyle.Zombie;
         l.outlineWidth = 3;
         l.outlineColor = new Color(0, 0, 0, 0.9f);
+        o.AddComponent<UIFollowTarget>();
         return o;
     });
 }

@@ -281,9 +281,6 @@ public sealed partial class MenuVexa : Component, IFrameHandler
         var label = copy.GetComponent<Label>() ?? copy.GetComponentInChildren<Label>();
         if (label is not null && control is not null)
             label.Text = "x" + control.deadZombie.ToString(CultureInfo.InvariantCulture);
-        FollowTarget(copy, target);
+        if (copy.GetComponent<UIFollowTarget>() is { } follow) follow.target = target;
     }
-
-    // Wires the floating label to the zombie it rises from.
-    static partial void FollowTarget(SceneObject label, Node target);
 }
