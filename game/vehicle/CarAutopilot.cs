@@ -19,13 +19,22 @@ public sealed class CarAutopilot : Component, ILateFrameHandler
     public float lookAhead = 16f;
 
     /// <summary>How far down a lane it looks for obstacles, in metres.</summary>
-    public float scanDistance = 38f;
+    public float scanDistance = 45f;
+
+    /// <summary>
+    /// Nearest distance at which it notices what blocks its lane: like a player, it sometimes sees
+    /// a wreck late (each stretch of road it picks a distance between this and <see cref="scanDistance"/>).
+    /// </summary>
+    public float noticeMin = 10f;
+
+    /// <summary>Radius of the sphere swept down a lane: about half the car's width.</summary>
+    public float sweepRadius = 1.05f;
 
     /// <summary>Heading error in degrees inside which it leaves the wheel alone.</summary>
     public float deadBand = 2f;
 
     /// <summary>Lane offsets from the centre line it may take, nearest the centre first.</summary>
-    public float[] lanes = [0f, -3f, 3f, -5.5f, 5.5f];
+    public float[] lanes = [0f, -2.8f, 2.8f, -5.5f, 5.5f];
 
     /// <summary>Seconds between casual brake taps (a random time in this range) and how long one lasts.</summary>
     public Vector2 brakeInterval = new(9f, 20f);
@@ -41,7 +50,10 @@ public sealed class CarAutopilot : Component, ILateFrameHandler
     private ControlVexa? control;
     private Car? car;
     private readonly List<Module> modules = [];
+    private readonly List<RaycastHit> hits = [];
     private float laneOffset;
+    private float noticeDistance;
+    private float noticeTimer;
     private bool blocked;
     private float blockedDistance;
     private float scanTimer;
@@ -58,6 +70,7 @@ public sealed class CarAutopilot : Component, ILateFrameHandler
         input = GetComponent<InputCentral>() ?? Engine.FindObjectOfType<InputCentral>();
         control = Engine.FindObjectOfType<ControlVexa>();
         nextTap = Engine.Random.Range(brakeInterval.X, brakeInterval.Y);
+        noticeDistance = scanDistance;
     }
 
     public void OnLateFrame()
@@ -79,6 +92,12 @@ public sealed class CarAutopilot : Component, ILateFrameHandler
 
         var pos = car.Node.Position;
         var forward = car.Node.Forward;
+        noticeTimer -= dt;
+        if (noticeTimer <= 0f)
+        {
+            noticeTimer = 3f;
+            noticeDistance = Engine.Random.Range(noticeMin, scanDistance);
+        }
         scanTimer -= dt;
         if (scanTimer <= 0f)
         {
@@ -149,13 +168,13 @@ public sealed class CarAutopilot : Component, ILateFrameHandler
         var from = pos.Z + 2.5f;
         var centre = RoadCentre(from, out var direction);
         var right = Vector3.Normalize(new Vector3(direction.Z, 0f, -direction.X));
-        var height = pos.Y + 0.8f;
-        blocked = !LaneFree(world, centre, right, direction, height, laneOffset, out blockedDistance);
+        var height = pos.Y + sweepRadius + 0.22f;
+        blocked = !LaneFree(world, centre, right, direction, height, laneOffset, noticeDistance, out blockedDistance);
         if (!blocked)
         {
             // Back to the middle once it has stayed clear for a second, so it does not cut in on what it just passed.
             if (laneOffset == lanes[0]) return;
-            centreClear = LaneFree(world, centre, right, direction, height, lanes[0], out _) ? centreClear + 1 : 0;
+            centreClear = LaneFree(world, centre, right, direction, height, lanes[0], scanDistance, out _) ? centreClear + 1 : 0;
             if (centreClear * ScanPeriod >= 1f)
             {
                 laneOffset = lanes[0];
@@ -167,21 +186,31 @@ public sealed class CarAutopilot : Component, ILateFrameHandler
         foreach (var lane in lanes)
         {
             if (lane == laneOffset) continue;
-            if (!LaneFree(world, centre, right, direction, height, lane, out _)) continue;
+            if (!LaneFree(world, centre, right, direction, height, lane, scanDistance, out _)) continue;
             laneOffset = lane;
             blocked = false;
             return;
         }
     }
 
-    private bool LaneFree(PhysicsWorld world, Vector3 centre, Vector3 right, Vector3 direction, float height, float lane, out float distance)
+    private bool LaneFree(PhysicsWorld world, Vector3 centre, Vector3 right, Vector3 direction, float height, float lane, float reach, out float distance)
     {
+        // A sphere about as wide as the car, swept down the lane just above the road's kerbs.
         var origin = centre + right * lane;
         origin.Y = height;
-        distance = scanDistance;
-        if (!world.Raycast(origin, direction, out var hit, scanDistance, obstacleMask, hitTriggers: false)) return true;
-        distance = hit.Distance;
-        return false;
+        distance = reach;
+        hits.Clear();
+        world.SphereCastAll(origin, sweepRadius, direction, hits, reach, obstacleMask, hitTriggers: false);
+        var own = car?.rb;
+        var free = true;
+        foreach (var hit in hits)
+        {
+            if (own is not null && hit.Body == own) continue;
+            free = false;
+            distance = MathF.Min(distance, hit.Distance);
+        }
+        hits.Clear();
+        return free;
     }
 
     /// <summary>The road's centre line at <paramref name="z"/> and its direction there (straight down +z without modules).</summary>

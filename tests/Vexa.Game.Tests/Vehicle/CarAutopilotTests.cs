@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vexa.Game.Flow;
 using Vexa.Game.Vehicle;
 using Vexa.Platform;
 using Vexa.Platform.Physics;
@@ -28,6 +29,9 @@ public class CarAutopilotTests
             Wreck(e, 0f, 260f);
             Wreck(e, 3f, 420f);
         }, autopilot: true);
+        // An attentive driver: it sees every wreck as far off as it can.
+        var pilot = t.Engine.FindObjectOfType<CarAutopilot>()!;
+        pilot.noticeMin = pilot.scanDistance;
         var energy = t.Car.energy;
         var widest = 0f;
         Assert.True(t.RunUntil(() =>
@@ -59,5 +63,21 @@ public class CarAutopilotTests
             wall.AddComponent(new BoxCollider { Size = new Vector3(8f, 3f, 1f) });
         }, autopilot: true);
         Assert.True(t.RunUntil(() => t.Body.Position.Z > 30f, 30f), $"stuck at {t.Body.Position}");
+    }
+
+    [Fact]
+    public void It_plays_the_first_map_through_to_the_finish_or_a_wreck()
+    {
+        using var run = new GameRun(autoplay: true);
+        var ended = false;
+        for (var t = 0f; t < 150f && !ended; t += 0.5f)
+        {
+            run.Host.Seconds(0.5f);
+            ended = run.Log.Any(l => l == "<b> <CTRL> Finished </b> ") || GameManager.carScript?.state == Car.State.broke;
+        }
+        Assert.True(ended, $"car at {GameManager.carScript?.Node.Position}");
+        Assert.Equal(0, run.Engine.ExceptionCount);
+        Assert.True(run.Log.Count(l => l.StartsWith("NEW MODULE: ", StringComparison.Ordinal)) > 5);
+        Assert.Contains(run.Log, l => l.StartsWith("<b><CAR> IMPACT: ", StringComparison.Ordinal));
     }
 }
