@@ -14,7 +14,7 @@ public sealed class CommandLine
 
           --headless         run without a window, as fast as possible, log to standard output
           --seconds S        run S seconds of game time, then exit
-          --frames N         run N frames, then exit
+          --frames N         run N frames of 1/60 s each, then exit
           --data-dir DIR     keep preferences, saves, the log and screenshots in DIR
           --seed N           seed of the random numbers (runs repeat with the same seed)
           --width W          window (or virtual screen) width in pixels

@@ -56,7 +56,8 @@ public static class DesktopHost
         while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
             // The first frame's time includes start-up; count it as one ordinary frame.
-            var dt = first ? 1f / 60f : Raylib.GetFrameTime();
+            // Counted frames are fixed sixtieths, so a run of --frames N repeats exactly (screenshots of a moment).
+            var dt = first || limitFrames is not null ? 1f / 60f : Raylib.GetFrameTime();
             first = false;
             if ((Raylib.IsKeyPressed(KeyboardKey.F11)) ||
                 ((Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && Raylib.IsKeyPressed(KeyboardKey.Enter)))
