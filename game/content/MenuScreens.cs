@@ -36,13 +36,13 @@ public static class MenuScreens
     {
         var screen = Ui.Group(root, "menuMain").Object;
         menu.menuMain = screen;
-        var title = MenuStyle.Heading(screen, "Title", "Vexa", 150, MenuStyle.Gold);
-        title.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(640, 170).At(0, -92);
+        var title = MenuStyle.Heading(screen, "Title", "Vexa", 132, MenuStyle.Gold);
+        title.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(640, 150).At(0, -84);
         var tagline = MenuStyle.Heading(screen, "Tagline", "Drive on. Run them down. Save who you can.", 26, Color.White);
-        tagline.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(640, 36).At(0, -258);
+        tagline.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(640, 36).At(0, -238);
         var map = Ui.Panel(screen, "MapName", MenuStyle.Card, 14);
         map.raycastTarget = false;
-        map.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(320, 44).At(0, -304);
+        map.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(320, 42).At(0, -280);
         var mapText = Ui.Label(map.Object, "Text", "<b>" + theme.Name.ToUpperInvariant() + "</b>", 26, TextAlign.Center, MenuStyle.Soft);
         mapText.Rect.Stretch(8, 2, 8, 2);
 
