@@ -6,6 +6,10 @@ namespace Vexa.Game.Content;
 public static class HudPictures
 {
     private static readonly Lazy<Sprite> Wheel = new(DrawWheel);
+    private static readonly Lazy<Sprite> CoinPicture = new(DrawCoin);
+
+    /// <summary>A gold coin (64 × 64): a darker rim, a raised face and a glint; round at any turn.</summary>
+    public static Sprite Coin => CoinPicture.Value;
 
     /// <summary>
     /// A steering wheel seen from the driver's seat (160 × 160): a dark rim with a gold mark at
@@ -48,6 +52,38 @@ public static class HudPictures
                 px[i + 3] = Byte(a * 0.95f);
             }
         return new Sprite("SteeringWheel", S, S, px);
+    }
+
+    private static Sprite DrawCoin()
+    {
+        const int S = 64;
+        const float R = S / 2f - 1f;
+        var px = new byte[S * S * 4];
+        for (var y = 0; y < S; y++)
+            for (var x = 0; x < S; x++)
+            {
+                var dx = x + 0.5f - S / 2f;
+                var dy = S / 2f - (y + 0.5f);
+                var r = MathF.Sqrt(dx * dx + dy * dy);
+                var a = Cover(R - r);
+                // Rim ring, then the face, lit from the top left.
+                var ring = Cover(r - 0.68f * R) * Cover(0.8f * R - r);
+                var light = 0.85f + 0.25f * ((dy - dx) / (2f * R));
+                float cr = 1f * light, cg = 0.78f * light, cb = 0.2f * light;
+                cr = Lerp(cr, 0.79f, ring);
+                cg = Lerp(cg, 0.52f, ring);
+                cb = Lerp(cb, 0.07f, ring);
+                var glint = Cover(0.16f * R - MathF.Sqrt((dx + 0.38f * R) * (dx + 0.38f * R) + (dy - 0.38f * R) * (dy - 0.38f * R)));
+                cr = Lerp(cr, 1f, glint);
+                cg = Lerp(cg, 0.97f, glint);
+                cb = Lerp(cb, 0.8f, glint);
+                var i = (y * S + x) * 4;
+                px[i] = Byte(cr);
+                px[i + 1] = Byte(cg);
+                px[i + 2] = Byte(cb);
+                px[i + 3] = Byte(a);
+            }
+        return new Sprite("Coin", S, S, px);
     }
 
     private static float Cover(float inside) => Math.Clamp(inside + 0.5f, 0f, 1f);

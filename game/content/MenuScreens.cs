@@ -42,7 +42,7 @@ public static class MenuScreens
         tagline.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(640, 36).At(0, -238);
         var map = Ui.Panel(screen, "MapName", MenuStyle.Card, 14);
         map.raycastTarget = false;
-        map.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(320, 42).At(0, -280);
+        map.Rect.Anchor(Ui.Bottom).Pivot(Ui.Bottom).SetSize(320, 42).At(0, 252);
         var mapText = Ui.Label(map.Object, "Text", "<b>" + theme.Name.ToUpperInvariant() + "</b>", 26, TextAlign.Center, MenuStyle.Soft);
         mapText.Rect.Stretch(8, 2, 8, 2);
 
