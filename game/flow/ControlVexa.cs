@@ -99,7 +99,8 @@ public sealed class ControlVexa : Component, IFrameHandler
         if (Engine.DeveloperKeys)
         {
             if (input.KeyPressed(Key.End)) Engine.Log.Line("<CTRL> Debug pause (no debugger attached)");
-            if (input.KeyPressed(Key.Enter)) ReloadScene();
+            // On the main menu Enter is the start button's key, so it does not reload there.
+            if (input.KeyPressed(Key.Enter) && state != State.menu) ReloadScene();
             if (input.KeyPressed(Key.Equals)) ReceiveCoins(150);
             if (input.KeyPressed(Key.Delete)) ResetProgress();
         }

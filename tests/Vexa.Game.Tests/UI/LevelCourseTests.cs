@@ -233,4 +233,20 @@ public class LevelCourseTests
         Assert.Equal(ControlVexa.State.menu, GameManager.controlVexa!.state);
         Assert.Throws<ArgumentOutOfRangeException>(() => new GameRun(startMap: 4));
     }
+
+    [Fact]
+    public void With_developer_keys_on_Enter_still_starts_from_the_main_menu_and_reloads_in_play()
+    {
+        using var run = new GameRun(dev: true);
+        var p = new Player(run);
+        p.Wait(0.5f);
+        p.Press(Key.Enter);
+        Assert.False(GameManager.startWithMenu);
+        Assert.Equal(ControlVexa.State.intro, p.Control.state);
+        p.Wait(Content.MapScene.IntroSeconds + 0.3f);
+        var playing = p.Control;
+        p.Press(Key.Enter);
+        Assert.NotSame(playing, p.Control);
+        Assert.Equal(ControlVexa.State.intro, p.Control.state);
+    }
 }
