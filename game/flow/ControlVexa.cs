@@ -131,12 +131,13 @@ public sealed class ControlVexa : Component, IFrameHandler
                 miliseconds = 0f;
                 seconds++;
             }
-            // Esc pauses, and the same key continues from the pause screen.
-            if (input.KeyPressed(Key.Escape) && menu.Alive())
-            {
-                if (menu!.IsPaused) menu.ButtonContinue();
-                else menu.ButtonPause();
-            }
+        }
+        // Esc pauses a level in play; the same key continues from the pause screen, however it
+        // was paused (in the intro too).
+        if (input.KeyPressed(Key.Escape) && menu.Alive())
+        {
+            if (menu!.IsPaused) menu.ButtonContinue();
+            else if (state == State.playing) menu.ButtonPause();
         }
         // A window left for another one pauses the level, so the car does not drive on unseen.
         var lostFocus = wasFocused && !input.Focused;

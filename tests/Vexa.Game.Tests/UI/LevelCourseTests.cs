@@ -157,6 +157,33 @@ public class LevelCourseTests
         Assert.True(p.Menu.IsPaused); // coming back shows the pause screen, the player continues
         p.Click("ButtonContinue");
         Assert.Equal(1f, run.Engine.Time.TimeScale);
+
+        // Paused in the intro, Esc continues too, but it does not pause the intro by itself.
+        p.Click("ButtonPause");
+        p.Press(Key.R);
+        p.Click("ButtonPause");
+        Assert.Equal(ControlVexa.State.intro, p.Control.state);
+        p.Press(Key.Escape);
+        Assert.False(p.Menu.IsPaused);
+        p.Press(Key.Escape);
+        Assert.False(p.Menu.IsPaused);
+    }
+
+    [Fact]
+    public void Pausing_without_a_car_only_stops_time_and_shows_the_pause_screen()
+    {
+        using var run = new GameRun();
+        var p = new Player(run);
+        p.Wait(0.5f);
+        p.StartLevel();
+        run.Engine.Destroy(GameManager.player);
+        run.Host.Frame();
+        p.Menu.ButtonPause();
+        Assert.True(p.Menu.IsPaused);
+        Assert.Equal(0f, run.Engine.Time.TimeScale);
+        p.Menu.ButtonContinue();
+        Assert.False(p.Menu.IsPaused);
+        Assert.Equal(0, run.Engine.ExceptionCount);
     }
 
     [Theory]
