@@ -255,22 +255,20 @@ public sealed partial class MenuVexa : Component, IFrameHandler
     }
 
     /// <summary>
-    /// Enables or disables a HUD panel: its object shows and its animation plays from the start, or
-    /// it is hidden. The car drives the key, ready, traction and speed panels through this too.
+    /// Enables or disables a HUD panel's animation. Enabling plays it from the start unless it is
+    /// already playing; a panel rests invisible once played out. Disabling also hides it, so a
+    /// damage warning taken back does not stay frozen on the screen.
     /// </summary>
     public static void SetPanel(Animator? panel, bool on)
     {
         if (panel is null) return;
-        if (!on)
+        if (on)
         {
-            panel.Object.SetActive(false);
+            panel.Enabled = true;
             return;
         }
-        // Already showing: leave it be. Shown and played out, or hidden: play it again from the start.
-        if (panel.Object.ActiveSelf && panel.Enabled && !panel.IsInState(PanelGraphs.Done)) return;
-        panel.Object.SetActive(false);
-        panel.Enabled = true;
-        panel.Object.SetActive(true);
+        panel.Enabled = false;
+        if (panel.GetComponent<InterfaceRect>() is { } rect) rect.alpha = 0f;
     }
 
     public void BonusTextZombie(Node target)
