@@ -32,7 +32,7 @@ public class LevelCourseTests
         Assert.Equal(ControlVexa.State.intro, p.Control.state);
         Assert.True(Player.Shown(p.Menu.menuGameWide));
         Assert.False(Player.Shown(p.Menu.menuMain));
-        p.Wait(Content.MapScene.IntroSeconds + 0.3f);
+        p.Wait(Vexa.Game.Content.MapScene.IntroSeconds + 0.3f);
         Assert.Equal(ControlVexa.State.playing, p.Control.state);
         Assert.Equal(CameraModo.back, run.Engine.FindObjectOfType<CameraControl>()!.cameraModo);
 
@@ -75,7 +75,7 @@ public class LevelCourseTests
         Assert.Equal(1, run.Engine.Scene.BuildIndex);
         Assert.Equal(ControlVexa.State.intro, p.Control.state);
         Assert.Equal((0, 0, 0), (p.Control.deadZombie, p.Control.deadPeople, p.Control.seconds));
-        p.Wait(Content.MapScene.IntroSeconds + 0.3f);
+        p.Wait(Vexa.Game.Content.MapScene.IntroSeconds + 0.3f);
 
         // The finish beats the best score: the mark shows, the save file is written.
         p.DriveTo(600f);
@@ -270,7 +270,7 @@ public class LevelCourseTests
         p.Press(Key.Enter);
         Assert.False(GameManager.startWithMenu);
         Assert.Equal(ControlVexa.State.intro, p.Control.state);
-        p.Wait(Content.MapScene.IntroSeconds + 0.3f);
+        p.Wait(Vexa.Game.Content.MapScene.IntroSeconds + 0.3f);
         var playing = p.Control;
         p.Press(Key.Enter);
         Assert.NotSame(playing, p.Control);
