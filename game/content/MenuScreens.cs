@@ -45,6 +45,11 @@ public static class MenuScreens
         map.Rect.Anchor(Ui.Bottom).Pivot(Ui.Bottom).SetSize(320, 42).At(0, 252);
         var mapText = Ui.Label(map.Object, "Text", "<b>" + theme.Name.ToUpperInvariant() + "</b>", 26, TextAlign.Center, MenuStyle.Soft);
         mapText.Rect.Stretch(8, 2, 8, 2);
+        var record = Ui.Label(screen, "Record", "", 22, TextAlign.Center, MenuStyle.Gold);
+        record.outlineWidth = 1.5f;
+        record.outlineColor = new Color(0, 0, 0, 0.8f);
+        record.Rect.Anchor(Ui.Bottom).Pivot(Ui.Bottom).SetSize(480, 28).At(0, 300);
+        menu.textMapRecord = record;
 
         // START alone on top, the other two side by side under it: the middle of the screen,
         // where the camera circles the car, stays clear.
@@ -112,8 +117,8 @@ public static class MenuScreens
         menu.menuCoins = panel.Object;
         MenuStyle.Coin(panel.Object, "Coin", 44).Anchor(Ui.Left).At(34, 0);
         var text = MenuStyle.Heading(panel.Object, "Text", "0", 34, MenuStyle.Gold);
-        text.alignment = TextAlign.Right;
-        text.Rect.Anchor(Ui.Left, Ui.Right).Pivot(Ui.Right).SetSize(-76, 50).At(-14, 0);
+        text.alignment = TextAlign.Left;
+        text.Rect.Anchor(Ui.Left, Ui.Right).Pivot(Ui.Right).SetSize(-82, 50).At(-14, 0);
         menu.textCoins = text;
     }
 

@@ -105,6 +105,9 @@ public class LevelCourseTests
         Assert.Equal(2, again.Engine.Scene.BuildIndex);
         Assert.Equal(600f, GameData.Maps.map[1].maxScore);
         Assert.Equal("9", new Player(again).Menu.textCoins!.Text);
+        new Player(again).Menu.ButtonSelectMap(1);
+        again.Host.Frames(2);
+        Assert.Equal("BEST  000600   |   200.0 m", new Player(again).Menu.textMapRecord!.Text);
     }
 
     [Fact]
