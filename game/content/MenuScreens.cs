@@ -113,7 +113,7 @@ public static class MenuScreens
     private static void Coins(SceneObject root, MenuVexa menu)
     {
         var panel = MenuStyle.Plate(root, "menuCoins", MenuStyle.Card, 16);
-        panel.Rect.Anchor(Ui.TopRight).Pivot(Ui.TopRight).SetSize(230, 64).At(-16, -16);
+        panel.Rect.Anchor(Ui.TopRight).Pivot(Ui.TopRight).SetSize(200, 64).At(-16, -16);
         menu.menuCoins = panel.Object;
         MenuStyle.Coin(panel.Object, "Coin", 44).Anchor(Ui.Left).At(34, 0);
         var text = MenuStyle.Heading(panel.Object, "Text", "0", 34, MenuStyle.Gold);
