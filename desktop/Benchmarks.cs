@@ -11,6 +11,7 @@ public static class Benchmarks
     public static readonly Dictionary<string, Func<BenchContext, int>> All = new(StringComparer.Ordinal)
     {
         ["frame"] = FrameCost,
+        ["render"] = RenderBench.Run,
     };
 
     /// <summary>Frame cost of a map scene headless (the engine's own overhead, nothing drawn).</summary>

@@ -92,16 +92,17 @@ public sealed class DrawList
                 continue;
             }
             var m = r.material;
+            var distance = Vector3.Distance(center, camPos);
             ref var item = ref m.transparent ? ref Next(ref transparent, ref transparentCount) : ref Next(ref opaque, ref opaqueCount);
-            item.Mesh = r.mesh;
+            item.Mesh = r.mesh.ForDistance(distance - radius * 0.5f);
             item.Renderer = r;
             item.World = r.Node.LocalToWorld;
             item.Color = m.color;
             item.Unlit = m.unlit;
-            item.Distance = Vector3.Distance(center, camPos);
+            item.Distance = distance;
         }
         GroupOpaque();
-        Array.Sort(transparent, 0, transparentCount, FarthestFirst.Instance);
+        transparent.AsSpan(0, transparentCount).Sort(FarthestFirst);
         for (var i = 0; i < transparentCount; i++)
             if (i == 0 || transparent[i].Mesh != transparent[i - 1].Mesh || transparent[i].Unlit != transparent[i - 1].Unlit) DrawCalls++;
 
@@ -109,7 +110,7 @@ public sealed class DrawList
         if (shadowCount > 0) DrawCalls++;
 
         for (var i = 0; i < world.Sprites.Count; i++) AddSprite(world.Sprites[i], camera, view, camPos);
-        Array.Sort(sprites, 0, spriteCount, SpriteOrder.Instance);
+        sprites.AsSpan(0, spriteCount).Sort(SpriteOrder);
 
         for (var i = 0; i < world.Texts.Count; i++)
         {
@@ -163,6 +164,9 @@ public sealed class DrawList
         for (var i = 0; i < opaqueCount; i++) opaqueSorted[groupStart[groupOf[i]]++] = opaque[i];
         batchCount = n;
         DrawCalls += n;
+        // Small things first, the road and the big scenery last: what is drawn first hides the
+        // ground behind it, and hidden pixels are then skipped instead of shaded.
+        batches.AsSpan(0, n).Sort(SmallestFirst);
     }
 
     private void AddShadow(BlobShadow s, in ViewVolume view)
@@ -202,22 +206,16 @@ public sealed class DrawList
         item.Distance = Vector3.Distance(pos, camPos);
     }
 
-    private sealed class FarthestFirst : IComparer<DrawItem>
-    {
-        public static readonly FarthestFirst Instance = new();
-        public int Compare(DrawItem a, DrawItem b) => b.Distance.CompareTo(a.Distance);
-    }
+    // Kept as static delegates: sorting with an IComparer would make a new delegate on every call.
+    private static readonly Comparison<DrawBatch> SmallestFirst = static (a, b) => a.Mesh.BoundsRadius.CompareTo(b.Mesh.BoundsRadius);
 
-    private sealed class SpriteOrder : IComparer<SpriteItem>
-    {
-        public static readonly SpriteOrder Instance = new();
+    private static readonly Comparison<DrawItem> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
-        public int Compare(SpriteItem a, SpriteItem b)
-        {
-            if (a.Sprite.onTop != b.Sprite.onTop) return a.Sprite.onTop ? 1 : -1;
-            // Sprites at nearly the same distance (a bar and its frame) keep their sort order.
-            if (MathF.Abs(a.Distance - b.Distance) > 0.05f) return b.Distance.CompareTo(a.Distance);
-            return a.Sprite.sortOrder.CompareTo(b.Sprite.sortOrder);
-        }
-    }
+    private static readonly Comparison<SpriteItem> SpriteOrder = static (a, b) =>
+    {
+        if (a.Sprite.onTop != b.Sprite.onTop) return a.Sprite.onTop ? 1 : -1;
+        // Sprites at nearly the same distance (a bar and its frame) keep their sort order.
+        if (MathF.Abs(a.Distance - b.Distance) > 0.05f) return b.Distance.CompareTo(a.Distance);
+        return a.Sprite.sortOrder.CompareTo(b.Sprite.sortOrder);
+    };
 }
