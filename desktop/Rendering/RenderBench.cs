@@ -10,7 +10,9 @@ namespace Vexa.Desktop;
 /// <summary>
 /// The render benchmark: a window of the asked size (1280 × 720 by default) on a road stretch of
 /// modules with their scenery, 60 figures of eleven parts and the six cars, uncapped. Prints the
-/// frame time, what was drawn and how much a frame allocated.
+/// frame time, what was drawn and how much a frame allocated. For looking closer:
+/// VEXA_BENCH_PROPS=N loose props per module (190), VEXA_BENCH_MSAA=1 multisampling on,
+/// VEXA_BENCH_PROFILE=1 the cost of each draw call in one frame.
 /// </summary>
 public static class RenderBench
 {
