@@ -22,6 +22,7 @@ public sealed class DrawList
     private int[] groupStart = new int[64];
     private readonly Dictionary<(Mesh, bool), int> groups = [];
     private readonly List<(Mesh Mesh, bool Unlit)> groupKeys = [];
+    private readonly WorldLighting fallbackLight = new();
     private int opaqueCount, transparentCount, batchCount, shadowCount, spriteCount, textCount, particleCount;
 
     public Camera? Camera { get; private set; }
@@ -76,7 +77,7 @@ public sealed class DrawList
         Camera = camera;
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
-        Lighting = WorldLighting.Find(engine);
+        Lighting = engine.FindObjectOfType<WorldLighting>() ?? FallbackLight(camera);
         var world = RenderWorld.Of(engine);
         var view = new ViewVolume(camera, Width / (float)Height, MathF.Min(camera.farClip, Lighting.fogEnd * 1.05f));
         var camPos = camera.Node.Position;
@@ -126,6 +127,15 @@ public sealed class DrawList
             if (particleCount == particles.Length) Array.Resize(ref particles, particleCount * 2);
             particles[particleCount++] = p;
         }
+    }
+
+    // A scene without its own light gets the default sun under a sky of its camera's background colour.
+    private WorldLighting FallbackLight(Camera camera)
+    {
+        var bg = camera.backgroundColor;
+        fallbackLight.skyHorizon = Color.Lerp(bg, Color.White, 0.3f);
+        fallbackLight.skyTop = Color.Lerp(bg, new Color(bg.R * 0.6f, bg.G * 0.7f, bg.B * 0.9f), 0.8f);
+        return fallbackLight;
     }
 
     private static ref T Next<T>(ref T[] array, ref int count)
