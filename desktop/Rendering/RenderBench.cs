@@ -12,7 +12,8 @@ namespace Vexa.Desktop;
 /// modules with their scenery, 60 figures of eleven parts and the six cars, uncapped. Prints the
 /// frame time, what was drawn and how much a frame allocated. For looking closer:
 /// VEXA_BENCH_PROPS=N loose props per module (190), VEXA_BENCH_MSAA=1 multisampling on,
-/// VEXA_BENCH_PROFILE=1 the cost of each draw call in one frame.
+/// VEXA_BENCH_PROFILE=1 the cost of each draw call in one frame, VEXA_BENCH_CUBES=1 a calibration
+/// scene of 3,000 plain cubes instead.
 /// </summary>
 public static class RenderBench
 {
@@ -107,6 +108,14 @@ public static class RenderBench
         camObject.AddComponent<Camera>().fieldOfView = 60f;
 
         var rnd = new RandomSource(7);
+        if (Environment.GetEnvironmentVariable("VEXA_BENCH_CUBES") == "1")
+        {
+            // The calibration scene: 3,000 plain cubes in one instanced draw, to compare machines.
+            var cube = new MeshBuilder().Box(Vector3.Zero, Vector3.One * 0.6f, Palette.ConeOrange).Build("Calibration cube");
+            for (var i = 0; i < 3000; i++)
+                Models.Part(e, "Cube", null, cube, Materials.Scenery).Node.Position = new Vector3(i % 60 - 30f, (i / 60) % 10 * 1.5f, 10f + i / 600 * 6f);
+            return;
+        }
         for (var m = 0; m < Modules; m++) Module(e, m * ModuleLength, rnd, m);
 
         var crowd = e.CreateObject("Crowd").AddComponent<BenchCrowd>();
