@@ -52,6 +52,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             return;
         }
         DrawView(engine, cam, w, h, screenList);
+        gpu.EndFrame();
     }
 
     /// <summary>Renders the camera once into an off-screen picture of its target's size and hands the pixels to the target.</summary>
