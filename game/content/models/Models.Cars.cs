@@ -79,7 +79,7 @@ public static partial class Models
         top.Node.LocalPosition = new Vector3(0, shape.Height + 0.9f, 0);
         var shadow = root.AddComponent<BlobShadow>();
         shadow.radius = new Vector2(shape.Width * 0.72f, shape.Length * 0.6f);
-        shadow.opacity = 0.55f;
+        shadow.opacity = 0.8f;
         return new CarModel(root, body, material, wheels, seats, top, shadow, shape);
     }
 

@@ -56,7 +56,7 @@ public static partial class Models
         var llR = P("LowerLegR", ulR, new Vector3(0, -UpperLeg, 0), PartMesh(kind, v, "LowerLeg"), body);
         var shadow = root.AddComponent<BlobShadow>();
         shadow.radius = new Vector2(0.38f, 0.32f);
-        shadow.opacity = 0.4f;
+        shadow.opacity = 0.6f;
         return new HumanoidModel(root, pelvis, spine, head, uaL, laL, uaR, laR, ulL, llL, ulR, llR, body, shadow);
     }
 
