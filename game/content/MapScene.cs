@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vexa.Game.Flow;
+using Vexa.Game.Tools;
 using Vexa.Platform;
 
 namespace Vexa.Game.Content;
@@ -28,5 +29,7 @@ public static class MapScene
         control.maps = GameData.Maps;
         control.cars = GameData.Cars;
         control.startPos = start.Node;
+
+        e.CreateObject("SuperShot").AddComponent<SuperShot>();
     }
 }
