@@ -36,15 +36,20 @@ public static class MenuScreens
     {
         var screen = Ui.Group(root, "menuMain").Object;
         menu.menuMain = screen;
-        var title = MenuStyle.Heading(screen, "Title", "Vexa", 150, MenuStyle.Gold);
-        title.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(640, 170).At(0, -92);
+        var title = MenuStyle.Heading(screen, "Title", "Vexa", 132, MenuStyle.Gold);
+        title.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(640, 150).At(0, -84);
         var tagline = MenuStyle.Heading(screen, "Tagline", "Drive on. Run them down. Save who you can.", 26, Color.White);
-        tagline.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(640, 36).At(0, -258);
+        tagline.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(640, 36).At(0, -238);
         var map = Ui.Panel(screen, "MapName", MenuStyle.Card, 14);
         map.raycastTarget = false;
-        map.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(320, 44).At(0, -304);
+        map.Rect.Anchor(Ui.Bottom).Pivot(Ui.Bottom).SetSize(320, 42).At(0, 252);
         var mapText = Ui.Label(map.Object, "Text", "<b>" + theme.Name.ToUpperInvariant() + "</b>", 26, TextAlign.Center, MenuStyle.Soft);
         mapText.Rect.Stretch(8, 2, 8, 2);
+        var record = Ui.Label(screen, "Record", "", 22, TextAlign.Center, MenuStyle.Gold);
+        record.outlineWidth = 1.5f;
+        record.outlineColor = new Color(0, 0, 0, 0.8f);
+        record.Rect.Anchor(Ui.Bottom).Pivot(Ui.Bottom).SetSize(480, 28).At(0, 300);
+        menu.textMapRecord = record;
 
         // START alone on top, the other two side by side under it: the middle of the screen,
         // where the camera circles the car, stays clear.
@@ -108,12 +113,12 @@ public static class MenuScreens
     private static void Coins(SceneObject root, MenuVexa menu)
     {
         var panel = MenuStyle.Plate(root, "menuCoins", MenuStyle.Card, 16);
-        panel.Rect.Anchor(Ui.TopRight).Pivot(Ui.TopRight).SetSize(230, 64).At(-16, -16);
+        panel.Rect.Anchor(Ui.TopRight).Pivot(Ui.TopRight).SetSize(200, 64).At(-16, -16);
         menu.menuCoins = panel.Object;
         MenuStyle.Coin(panel.Object, "Coin", 44).Anchor(Ui.Left).At(34, 0);
         var text = MenuStyle.Heading(panel.Object, "Text", "0", 34, MenuStyle.Gold);
-        text.alignment = TextAlign.Right;
-        text.Rect.Anchor(Ui.Left, Ui.Right).Pivot(Ui.Right).SetSize(-76, 50).At(-14, 0);
+        text.alignment = TextAlign.Left;
+        text.Rect.Anchor(Ui.Left, Ui.Right).Pivot(Ui.Right).SetSize(-82, 50).At(-14, 0);
         menu.textCoins = text;
     }
 

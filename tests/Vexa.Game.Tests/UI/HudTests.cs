@@ -52,7 +52,7 @@ public class HudTests
         Assert.Same(m.panelReadyWide, m.panelReady);
         Assert.Same(m.panelTractionWide, m.panelTraction);
 
-        p.Wait(Game.Content.MapScene.IntroSeconds);
+        p.Wait(Vexa.Game.Content.MapScene.IntroSeconds);
         p.Control.CarExploded();
         p.Wait(2.2f);
         run.Engine.Screen.Resize(720, 1280);
@@ -104,9 +104,15 @@ public class HudTests
         m.PanelDamage(5);   // out of range: nothing changes
         m.PanelDamage(-1);
         run.Host.Frame();
-        Assert.Equal((one, two, three), (m.panelDamage1!.Object.ActiveSelf, m.panelDamage2!.Object.ActiveSelf, m.panelDamage3!.Object.ActiveSelf));
-        Assert.Equal((one, two, three), (m.panelDamage1Wide!.Object.ActiveSelf, m.panelDamage2Wide!.Object.ActiveSelf, m.panelDamage3Wide!.Object.ActiveSelf));
+        p.Wait(0.5f);
+        // The portrait copy is hidden in a wide window: enabled, it plays once it shows.
+        Assert.Equal((one, two, three), (m.panelDamage1!.Enabled, m.panelDamage2!.Enabled, m.panelDamage3!.Enabled));
+        Assert.Equal((one, two, three), (Seen(m.panelDamage1Wide!), Seen(m.panelDamage2Wide!), Seen(m.panelDamage3Wide!)));
     }
+
+    // Playing and visible (a damage frame throbs between half and full strength).
+    private static bool Seen(Platform.Animation.Animator panel) =>
+        panel.Enabled && panel.GetComponent<InterfaceRect>()!.alpha > 0.4f;
 
     [Fact]
     public void A_banner_plays_when_enabled_leaves_on_Stop_and_plays_again_when_enabled_after()
@@ -114,17 +120,36 @@ public class HudTests
         var (run, p) = Intro(1280, 720);
         using var _ = run;
         var panel = p.Menu.panelTraction!;
-        MenuVexa.SetPanel(panel, true);
+        var rect = panel.GetComponent<InterfaceRect>()!;
+        Assert.False(panel.Enabled);
+        Assert.Equal(0f, rect.alpha);
+        panel.Enabled = true;   // as the car does it
         p.Wait(0.6f);
         Assert.Equal(Platform.Animation.PanelGraphs.Shown, panel.CurrentStateName);
-        MenuVexa.SetPanel(panel, true);   // still showing: left alone
+        Assert.Equal(1f, rect.alpha);
+        panel.Enabled = true;   // still showing: left alone
         Assert.Equal(Platform.Animation.PanelGraphs.Shown, panel.CurrentStateName);
         panel.SetTrigger("Stop");
         p.Wait(0.6f);
-        Assert.False(panel.Object.ActiveSelf);   // played out and hidden
-        MenuVexa.SetPanel(panel, true);
+        Assert.False(panel.Enabled);   // played out: switched itself off, invisible
+        Assert.Equal(0f, rect.alpha);
+        panel.Enabled = true;
         run.Host.Frame();
         Assert.Equal(Platform.Animation.PanelGraphs.Enter, panel.CurrentStateName);
+    }
+
+    [Fact]
+    public void The_start_up_banners_show_and_go_by_themselves()
+    {
+        var (run, p) = Intro(720, 1280);
+        using var _ = run;
+        var key = p.Menu.panelKey!;
+        // The car's start-up shows the key banner 2 s into the intro.
+        p.Wait(2.5f);
+        Assert.Equal(1f, key.GetComponent<InterfaceRect>()!.alpha);
+        p.Wait(1.6f);
+        Assert.False(key.Enabled);
+        Assert.Equal(0f, key.GetComponent<InterfaceRect>()!.alpha);
     }
 
     [Theory]

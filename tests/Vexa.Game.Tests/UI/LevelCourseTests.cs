@@ -32,7 +32,7 @@ public class LevelCourseTests
         Assert.Equal(ControlVexa.State.intro, p.Control.state);
         Assert.True(Player.Shown(p.Menu.menuGameWide));
         Assert.False(Player.Shown(p.Menu.menuMain));
-        p.Wait(Game.Content.MapScene.IntroSeconds + 0.3f);
+        p.Wait(Vexa.Game.Content.MapScene.IntroSeconds + 0.3f);
         Assert.Equal(ControlVexa.State.playing, p.Control.state);
         Assert.Equal(CameraModo.back, run.Engine.FindObjectOfType<CameraControl>()!.cameraModo);
 
@@ -75,7 +75,7 @@ public class LevelCourseTests
         Assert.Equal(1, run.Engine.Scene.BuildIndex);
         Assert.Equal(ControlVexa.State.intro, p.Control.state);
         Assert.Equal((0, 0, 0), (p.Control.deadZombie, p.Control.deadPeople, p.Control.seconds));
-        p.Wait(Game.Content.MapScene.IntroSeconds + 0.3f);
+        p.Wait(Vexa.Game.Content.MapScene.IntroSeconds + 0.3f);
 
         // The finish beats the best score: the mark shows, the save file is written.
         p.DriveTo(600f);
@@ -105,6 +105,9 @@ public class LevelCourseTests
         Assert.Equal(2, again.Engine.Scene.BuildIndex);
         Assert.Equal(600f, GameData.Maps.map[1].maxScore);
         Assert.Equal("9", new Player(again).Menu.textCoins!.Text);
+        new Player(again).Menu.ButtonSelectMap(1);
+        again.Host.Frames(2);
+        Assert.Equal("BEST  000600   |   200.0 m", new Player(again).Menu.textMapRecord!.Text);
     }
 
     [Fact]
@@ -157,6 +160,33 @@ public class LevelCourseTests
         Assert.True(p.Menu.IsPaused); // coming back shows the pause screen, the player continues
         p.Click("ButtonContinue");
         Assert.Equal(1f, run.Engine.Time.TimeScale);
+
+        // Paused in the intro, Esc continues too, but it does not pause the intro by itself.
+        p.Click("ButtonPause");
+        p.Press(Key.R);
+        p.Click("ButtonPause");
+        Assert.Equal(ControlVexa.State.intro, p.Control.state);
+        p.Press(Key.Escape);
+        Assert.False(p.Menu.IsPaused);
+        p.Press(Key.Escape);
+        Assert.False(p.Menu.IsPaused);
+    }
+
+    [Fact]
+    public void Pausing_without_a_car_only_stops_time_and_shows_the_pause_screen()
+    {
+        using var run = new GameRun();
+        var p = new Player(run);
+        p.Wait(0.5f);
+        p.StartLevel();
+        run.Engine.Destroy(GameManager.player);
+        run.Host.Frame();
+        p.Menu.ButtonPause();
+        Assert.True(p.Menu.IsPaused);
+        Assert.Equal(0f, run.Engine.Time.TimeScale);
+        p.Menu.ButtonContinue();
+        Assert.False(p.Menu.IsPaused);
+        Assert.Equal(0, run.Engine.ExceptionCount);
     }
 
     [Theory]
@@ -232,5 +262,21 @@ public class LevelCourseTests
         Assert.Equal(2, run.Engine.Prefs.GetInt("LastMap"));
         Assert.Equal(ControlVexa.State.menu, GameManager.controlVexa!.state);
         Assert.Throws<ArgumentOutOfRangeException>(() => new GameRun(startMap: 4));
+    }
+
+    [Fact]
+    public void With_developer_keys_on_Enter_still_starts_from_the_main_menu_and_reloads_in_play()
+    {
+        using var run = new GameRun(dev: true);
+        var p = new Player(run);
+        p.Wait(0.5f);
+        p.Press(Key.Enter);
+        Assert.False(GameManager.startWithMenu);
+        Assert.Equal(ControlVexa.State.intro, p.Control.state);
+        p.Wait(Vexa.Game.Content.MapScene.IntroSeconds + 0.3f);
+        var playing = p.Control;
+        p.Press(Key.Enter);
+        Assert.NotSame(playing, p.Control);
+        Assert.Equal(ControlVexa.State.intro, p.Control.state);
     }
 }

@@ -21,20 +21,20 @@ public class MenuAutopilotTests
         Assert.False(GameManager.startWithMenu);
         Assert.Equal(ControlVexa.State.intro, p.Control.state);
 
-        p.Wait(Game.Content.MapScene.IntroSeconds + 0.3f);
+        p.Wait(Vexa.Game.Content.MapScene.IntroSeconds + 0.3f);
         p.Control.CarExploded();
         p.Wait(7f + Reading + 0.3f);
         Assert.Equal(1, run.Engine.Scene.BuildIndex);
         Assert.Equal(ControlVexa.State.intro, p.Control.state);
         Assert.Equal(1, MenuAutopilot.ExplosionsHere);
 
-        p.Wait(Game.Content.MapScene.IntroSeconds + 0.3f);
+        p.Wait(Vexa.Game.Content.MapScene.IntroSeconds + 0.3f);
         p.Control.CarExploded();
         p.Wait(7f + Reading + 0.3f);
         Assert.Equal(2, run.Engine.Scene.BuildIndex);
         Assert.Equal(ControlVexa.State.menu, p.Control.state);
 
-        p.Wait(Reading + 0.2f + Game.Content.MapScene.IntroSeconds + 0.3f);
+        p.Wait(Reading + 0.2f + Vexa.Game.Content.MapScene.IntroSeconds + 0.3f);
         Assert.Equal(ControlVexa.State.playing, p.Control.state);
         p.Control.Finished(GameManager.player!.Node);
         p.Wait(6.5f + Reading + 0.3f);

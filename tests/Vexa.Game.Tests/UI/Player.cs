@@ -55,7 +55,7 @@ public sealed class Player(GameRun run)
     public void StartLevel()
     {
         Press(Key.Enter);
-        Wait(Game.Content.MapScene.IntroSeconds + 0.3f);
+        Wait(Vexa.Game.Content.MapScene.IntroSeconds + 0.3f);
         if (Control.state != ControlVexa.State.playing) throw new InvalidOperationException($"the level is {Control.state} after the intro");
     }
 
