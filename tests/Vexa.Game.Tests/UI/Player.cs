@@ -59,7 +59,6 @@ public sealed class Player(GameRun run)
         if (Control.state != ControlVexa.State.playing) throw new InvalidOperationException($"the level is {Control.state} after the intro");
     }
 
-    /// <summary>Puts the car at a distance down the road and lets a frame read it.</summary>
     /// <summary>Puts the car at <paramref name="z"/>, standing on its brakes, so a level ended there stays there.</summary>
     public void DriveTo(float z)
     {
