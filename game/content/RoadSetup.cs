@@ -54,10 +54,10 @@ public static class RoadSetup
     {
         ArgumentNullException.ThrowIfNull(theme);
         if (theme == MapTheme.Downtown)
-            return [ModuleKind.Buildings, ModuleKind.Buildings, ModuleKind.Buildings, ModuleKind.Straight, ModuleKind.BendLeft, ModuleKind.BendRight, ModuleKind.Wrecks];
+            return [ModuleKind.Buildings, ModuleKind.Buildings, ModuleKind.Buildings, ModuleKind.Straight, ModuleKind.Bend, ModuleKind.Bend, ModuleKind.Wrecks];
         if (theme == MapTheme.DuskHighway)
-            return [ModuleKind.Straight, ModuleKind.Straight, ModuleKind.BendLeft, ModuleKind.BendRight, ModuleKind.Wrecks, ModuleKind.Wrecks, ModuleKind.Buildings];
-        return [ModuleKind.Straight, ModuleKind.BendLeft, ModuleKind.BendLeft, ModuleKind.BendRight, ModuleKind.BendRight, ModuleKind.Wrecks];
+            return [ModuleKind.Straight, ModuleKind.Straight, ModuleKind.Bend, ModuleKind.Bend, ModuleKind.Wrecks, ModuleKind.Wrecks, ModuleKind.Buildings];
+        return [ModuleKind.Straight, ModuleKind.Bend, ModuleKind.Bend, ModuleKind.Bend, ModuleKind.Bend, ModuleKind.Wrecks];
     }
 
     /// <summary>Large and small obstacles per module: later maps are more crowded.</summary>

@@ -46,10 +46,10 @@ internal static class ModulePlanner
             Posts.Add((Shape.At(across, z, size.Y * 0.5f), size));
     }
 
-    public static ModuleLayout Plan(ModuleKind kind)
+    public static ModuleLayout Plan(ModuleKind kind, float shift)
     {
-        var shape = new RoadShape(kind switch { ModuleKind.BendRight => RoadModules.BendShift, ModuleKind.BendLeft => -RoadModules.BendShift, _ => 0f });
-        var plan = new Layout(shape, 1000 + (int)kind * 7919);
+        var shape = new RoadShape(shift);
+        var plan = new Layout(shape, 1000 + (int)kind * 7919 + (shift < 0 ? 1 : 0));
         switch (kind)
         {
             case ModuleKind.Straight:
@@ -57,8 +57,7 @@ internal static class ModulePlanner
                 Trees(plan, Outer + 3.5f, 9f, variants: [0, 2]);
                 Trees(plan, Outer + 11f, 13f, variants: [0, 1, 2]);
                 break;
-            case ModuleKind.BendRight:
-            case ModuleKind.BendLeft:
+            case ModuleKind.Bend:
                 Lamps(plan, 12.5f, 25f);
                 Trees(plan, Outer + 4f, 11f, variants: [1, 0]);
                 Trees(plan, Outer + 12f, 10f, variants: [1]);

@@ -100,15 +100,18 @@ public readonly record struct RoadShape(float Shift)
     }
 
     /// <summary>
-    /// What wheels roll on: the asphalt, a ramp up each kerb and the pavements, from before the module's
+    /// What wheels roll on: the asphalt, a ramp up each kerb, the pavements and the verges (where things
+    /// thrown off the road come to rest), from before the module's
     /// start to past its end (straight along +z there, where every module is straight), upward-facing.
     /// </summary>
     public (Vector3[] Vertices, int[] Indices) BuildCollision()
     {
+        const float Grass = -0.02f;
         ReadOnlySpan<(float X, float Y)> section =
         [
-            (-PavementOuter - 1f, KerbHeight), (-HalfWidth - KerbWidth, KerbHeight), (-HalfWidth, 0f),
-            (HalfWidth, 0f), (HalfWidth + KerbWidth, KerbHeight), (PavementOuter + 1f, KerbHeight),
+            (-Verge, Grass), (-PavementOuter - 0.05f, Grass), (-PavementOuter, KerbHeight),
+            (-HalfWidth - KerbWidth, KerbHeight), (-HalfWidth, 0f), (HalfWidth, 0f), (HalfWidth + KerbWidth, KerbHeight),
+            (PavementOuter, KerbHeight), (PavementOuter + 0.05f, Grass), (Verge, Grass),
         ];
         var zs = new List<float> { -Overlap };
         for (var z = 0f; z <= Length + 1e-3f; z += Shift == 0 ? Length : 5f) zs.Add(z);

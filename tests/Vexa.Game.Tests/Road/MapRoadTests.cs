@@ -53,7 +53,7 @@ public class MapRoadTests
             {
                 var local = z - m.Node.Position.Z;
                 if (local >= 0 && local < RoadShape.Length)
-                    return m.Node.Position.X + RoadModules.ShapeOf(RoadKit.KindOf(m)).CentreX(local);
+                    return m.Node.Position.X + RoadKit.ShapeOf(m).CentreX(local);
             }
             return 0;
         }
@@ -115,7 +115,7 @@ public class MapRoadTests
         Assert.All(obstacles, o =>
         {
             Assert.NotNull(o.GetComponent<RigidBody>());
-            Assert.InRange(o.Node.Position.Y, -0.1f, 2.5f);
+            Assert.InRange(o.Node.Position.Y, -0.1f, 4f); // crowded spots stack them
             var avoid = o.Node.Find("Avoid")!.Object;
             Assert.Equal("Obstacle", avoid.Tag);
             Assert.True(avoid.GetComponent<BoxCollider>()!.IsTrigger);
