@@ -13,6 +13,7 @@ public static class Benchmarks
         ["frame"] = FrameCost,
         ["prefs"] = PreferenceWrites,
         ["physics"] = PhysicsBench.Run,
+        ["level"] = LevelBench.Run,
     };
 
     /// <summary>Frame cost of a map scene headless (the engine's own overhead, nothing drawn).</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vexa.Game.Content;
 
 namespace Vexa.Desktop;
 
@@ -8,7 +9,8 @@ public sealed class CommandLine
     public const string Usage = """
         usage: vexa [--headless] [--seconds S | --frames N] [--data-dir DIR] [--seed N]
                     [--width W --height H] [--windowed | --fullscreen] [--dev] [--bench NAME]
-                    [--screenshot FILE] [--autoplay] [--gallery [models|interface]] [--help] [--version]
+                    [--screenshot FILE] [--autoplay] [--map N] [--gallery [models|interface]]
+                    [--help] [--version]
 
           --headless         run without a window, as fast as possible, log to standard output
           --seconds S        run S seconds of game time, then exit
@@ -24,6 +26,7 @@ public sealed class CommandLine
           --screenshot FILE  save the last frame to FILE before exiting (with --seconds/--frames)
           --autoplay         the game plays itself (attract mode, soak runs, benchmarks)
           --gallery [NAME]   show the models (default) or the interface test screen instead of the game
+          --map N            start on map N, as if chosen in the map selection (1 to MAPS)
           --help             this text
           --version          the version
         """;
@@ -41,8 +44,10 @@ public sealed class CommandLine
     public string? Bench { get; private set; }
     public string? Screenshot { get; private set; }
     public bool Autoplay { get; private set; }
+
     /// <summary>The gallery to show instead of the game ("models" or "interface"), if any.</summary>
     public string? Gallery { get; private set; }
+    public int? Map { get; private set; }
     public bool Help { get; private set; }
     public bool Version { get; private set; }
 
@@ -86,6 +91,10 @@ public sealed class CommandLine
                         c.Gallery = i + 1 < args.Count && !args[i + 1].StartsWith('-') ? args[++i] : "models";
                         if (Game.Content.Gallery.For(c.Gallery) is null)
                             throw new FormatException($"unknown gallery {c.Gallery}; known: {string.Join(", ", Game.Content.Gallery.Names)}");
+                        break;
+                    case "--map":
+                        c.Map = int.Parse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture);
+                        if (c.Map < 1 || c.Map > Scenes.MapCount) throw new FormatException($"--map must be a map number from 1 to {Scenes.MapCount}");
                         break;
                     case "--help" or "-h": c.Help = true; break;
                     case "--version": c.Version = true; break;

@@ -45,8 +45,8 @@ public static class DesktopHost
         var strayShots = new RaylibScreenshotSweeper(Directory.GetCurrentDirectory());
         var renderer = new DesktopRenderer();
         using var engine = cl.Gallery is { } gallery
-            ? new Engine(GallerySetup(gallery, data, log, cl, input, renderer))
-            : VexaGame.Create(VexaGame.Setup(data, log, cl.Seed, cl.Width, cl.Height, input, renderer, rethrow: false, dev: dev, autoplay: cl.Autoplay));
+            ? new Engine(GallerySetup(gallery, data, log, cl, input, renderer, dev))
+            : VexaGame.Create(VexaGame.Setup(data, log, cl.Seed, cl.Width, cl.Height, input, renderer, rethrow: false, dev: dev, autoplay: cl.Autoplay, vibration: new GamepadVibration(log)), cl.Map);
         engine.Start();
         long frames = 0;
         var limitFrames = cl.Frames;
@@ -78,7 +78,7 @@ public static class DesktopHost
     }
 
     /// <summary>A gallery runs on its own one-scene build list, not the game's.</summary>
-    private static EngineSetup GallerySetup(string name, DataFolder data, Log log, CommandLine cl, IInputSource input, IRenderer renderer) => new()
+    private static EngineSetup GallerySetup(string name, DataFolder data, Log log, CommandLine cl, IInputSource input, IRenderer renderer, bool dev) => new()
     {
         Scenes = Game.Content.Gallery.For(name) ?? throw new ArgumentException("unknown gallery " + name, nameof(name)),
         Data = data,
@@ -88,6 +88,7 @@ public static class DesktopHost
         ScreenHeight = cl.Height,
         Input = input,
         Renderer = renderer,
+        DeveloperKeys = dev,
     };
 
     /// <summary>Saves what the window shows now to a PNG file.</summary>

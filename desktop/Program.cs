@@ -54,11 +54,13 @@ public static class Program
         return DesktopHost.Run(cl, dataDir, dev);
     }
 
-    private static string UsageText => CommandLine.Usage.Replace("BENCHES", string.Join(", ", Benchmarks.All.Keys), StringComparison.Ordinal);
+    private static string UsageText => CommandLine.Usage
+        .Replace("BENCHES", string.Join(", ", Benchmarks.All.Keys), StringComparison.Ordinal)
+        .Replace("MAPS", Vexa.Game.Content.Scenes.MapCount.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
 
     private static int RunHeadless(CommandLine cl, string dataDir, bool dev)
     {
-        using var host = VexaGame.Headless(dataDir, cl.Seed, cl.Width, cl.Height, Console.Out, rethrow: false, dev: dev, autoplay: cl.Autoplay);
+        using var host = VexaGame.Headless(dataDir, cl.Seed, cl.Width, cl.Height, Console.Out, rethrow: false, dev: dev, autoplay: cl.Autoplay, startMap: cl.Map);
         if (cl.Frames is { } n) host.Frames(n);
         else host.Seconds(cl.Seconds ?? 10f);
         var failures = host.Engine.ExceptionCount;

@@ -1,29 +1,136 @@
 using System.Numerics;
 using Vexa.Game.Vehicle;
 using Vexa.Platform;
+using Vexa.Platform.Physics;
 
 namespace Vexa.Game.Content;
 
-/// <summary>The car templates, one per catalogue row.</summary>
+/// <summary>
+/// The car templates, one per catalogue row: the kit's body and wheels on a rigid body with four
+/// ray-cast wheels (the front pair steers and drives), the hull colliders, the sensor volumes, brake
+/// lights, smoke and fire, the floating energy bar and the speech bubble, and the row's tuning.
+/// </summary>
 public static class CarTemplates
 {
-    private static readonly Color[] Paint =
-    [
-        Color.FromHex("#e8c547"), Color.FromHex("#d9542c"), Color.FromHex("#2f6fd6"),
-        Color.FromHex("#e6e6e6"), Color.FromHex("#3fa34d"), Color.FromHex("#5b5f66"),
-    ];
+    /// <summary>Suspension travel, and how far the springs sink under the car's weight at rest.</summary>
+    private const float Travel = 0.3f;
+    private const float RestSink = 0.1f;
 
-    public static Template For(int index) => new($"Car{index}", engine =>
+    private static readonly Mesh BrakeLightMesh = new MeshBuilder()
+        .Box(new Vector3(-0.55f, 0f, 0f), new Vector3(0.34f, 0.14f, 0.06f), new Color(1f, 0.1f, 0.08f))
+        .Box(new Vector3(0.55f, 0f, 0f), new Vector3(0.34f, 0.14f, 0.06f), new Color(1f, 0.1f, 0.08f))
+        .Build("BrakeLights");
+
+    public static Template For(int index) => new($"Car{index}", engine => Build(engine, index));
+
+    public static SceneObject Build(Engine engine, int index)
     {
-        var root = engine.CreateObject($"Car{index}");
+        ArgumentNullException.ThrowIfNull(engine);
+        var tuning = CarTuning.All[((index % CarTuning.All.Count) + CarTuning.All.Count) % CarTuning.All.Count];
+        var model = Models.BuildCar(engine, index);
+        var shape = model.Shape;
+        var root = model.Root;
+        root.Name = $"Car{index}";
         root.Tag = "Car";
-        var body = engine.CreateObject("Body", root);
-        body.Tag = "Car";
-        body.Node.LocalPosition = new Vector3(0, 0.8f, 0);
-        var box = body.AddComponent<BoxVisual>();
-        box.size = new Vector3(1.9f, 1.1f, 4.2f);
-        box.color = Paint[index % Paint.Length];
-        root.AddComponent<Car>();
+        model.Body.Tag = "Car";
+
+        // Hull: the lower body and the cabin, clear of the ground by most of a wheel.
+        var bottom = MathF.Max(0.3f, shape.WheelRadius * 0.85f);
+        var waist = bottom + (shape.Height - bottom) * 0.45f;
+        AddHull(engine, root, "Hull", "Car", new Vector3(shape.Width, waist - bottom, shape.Length), new Vector3(0, (bottom + waist) * 0.5f, 0));
+        AddHull(engine, root, "Cabin", "CarPart", new Vector3(shape.Width * 0.88f, shape.Height * 0.9f - waist, shape.Length * 0.55f),
+            new Vector3(0, (waist + shape.Height * 0.9f) * 0.5f, -shape.Length * 0.05f));
+
+        root.AddComponent(new RigidBody { Mass = tuning.Mass, AngularDrag = 0.3f });
+        var com = engine.CreateObject("CenterOfMass", root);
+        // Between the axles, so each pair of springs carries its share and the car sits level.
+        com.Node.LocalPosition = new Vector3(0, bottom, (shape.Wheels[0].Z + shape.Wheels[2].Z) * 0.5f);
+
+        // Springs sized so the car sits on its wheels' centres, damped a little under critical.
+        var spring = tuning.Mass * 9.81f / 4f / RestSink;
+        var damper = 0.6f * 2f * MathF.Sqrt(spring * tuning.Mass / 4f);
+        var wheels = new WheelCollider[4];
+        for (var i = 0; i < 4; i++)
+        {
+            var w = engine.CreateObject(model.Wheels[i].Name + "Collider", root);
+            w.Node.LocalPosition = shape.Wheels[i] + new Vector3(0, Travel - RestSink, 0);
+            wheels[i] = w.AddComponent(new WheelCollider
+            {
+                radius = shape.WheelRadius,
+                suspensionDistance = Travel,
+                spring = spring,
+                damper = damper,
+                mass = 15f + shape.WheelRadius * 30f,
+                rollingResistance = 0f,
+            });
+            model.Wheels[i].AddComponent(new WheelVisual { wheel = wheels[i] });
+        }
+
+        var car = root.AddComponent<Car>();
+        car.maxVelocity = tuning.MaxVelocity;
+        car.motorTorqueMax = tuning.MotorTorqueMax;
+        car.brakeMax = tuning.BrakeMax;
+        car.steerAngle = tuning.SteerAngle;
+        car.steerSpeed = tuning.SteerSpeed;
+        car.fixRotationVelo = tuning.FixRotationVelo;
+        car.energyMax = tuning.EnergyMax;
+        car.energy = tuning.EnergyMax;
+        car.canRide = tuning.CanRide;
+        car.centerOfMass = com.Node;
+        car.turnWheel = [wheels[0], wheels[1]];
+        car.allWheels = wheels;
+        car.places = tuning.CanRide ? [.. model.Seats.Select(s => s.Node)] : [];
+
+        var footprint = new Vector3(shape.Width, shape.Height, shape.Length);
+        car.sensorPark = Sensor(engine, root, "SensorPark", "Parked", footprint + new Vector3(2f, 0.5f, 2f), shape.Height * 0.5f);
+        car.sensorPark.SetActive(false);
+        car.sensorCar = Sensor(engine, root, "SensorCar", "Car", footprint + new Vector3(1f, 0.3f, 1f), shape.Height * 0.5f);
+        car.sensorObstacle = Sensor(engine, root, "SensorObstacle", "Obstacle", footprint + new Vector3(0.6f, 0.6f, 0.6f), shape.Height * 0.5f);
+
+        var lights = Models.Part(engine, "BrakeLights", root, BrakeLightMesh, Materials.Glow);
+        lights.Node.LocalPosition = new Vector3(0, bottom + 0.45f, -shape.Length * 0.5f - 0.05f);
+        lights.Node.LocalScale = new Vector3(shape.Width / 1.72f, 1f, 1f);
+        lights.SetActive(false);
+        car.brakeLights = lights;
+
+        car.smokeFX = Effect(engine, root, "Smoke", ParticleKind.Smoke, new Vector3(0, shape.Height * 0.6f, shape.Length * 0.32f));
+        car.fireFX = Effect(engine, root, "Fire", ParticleKind.Fire, new Vector3(0, shape.Height * 0.55f, shape.Length * 0.3f));
+
+        var (barRoot, bar) = Models.BuildEnergyBar(engine, root);
+        barRoot.Node.LocalPosition = model.Top.Node.LocalPosition;
+        car.energyBar = bar;
+        var (bubble, text) = Models.BuildSpeechBubble(engine, root);
+        bubble.Node.LocalPosition = model.Top.Node.LocalPosition + new Vector3(0, 1.6f, 0);
+        bubble.SetActive(false);
+        car.messageBubble = bubble;
+        car.bubbleText = text;
         return root;
-    });
+    }
+
+    private static void AddHull(Engine engine, SceneObject root, string name, string tag, Vector3 size, Vector3 center)
+    {
+        var o = engine.CreateObject(name, root);
+        o.Tag = tag;
+        o.AddComponent(new BoxCollider { Size = size, Center = center });
+    }
+
+    private static SceneObject Sensor(Engine engine, SceneObject root, string name, string tag, Vector3 size, float height)
+    {
+        var o = engine.CreateObject(name, root);
+        o.Tag = tag;
+        o.Node.LocalPosition = new Vector3(0, height, 0);
+        o.AddComponent(new BoxCollider { Size = size, IsTrigger = true });
+        return o;
+    }
+
+    private static SceneObject Effect(Engine engine, SceneObject root, string name, ParticleKind kind, Vector3 at)
+    {
+        var o = engine.CreateObject(name, root);
+        o.Node.LocalPosition = at;
+        var fx = o.AddComponent<ParticleEffect>();
+        fx.Apply(kind);
+        fx.loop = true;
+        o.SetActive(false);
+        return o;
+    }
 }

@@ -1,23 +1,34 @@
 using System.Numerics;
+using Vexa.Game.CameraRig;
 using Vexa.Game.Flow;
+using Vexa.Game.Tools;
+using Vexa.Game.UI;
+using Vexa.Game.Vehicle;
 using Vexa.Platform;
 
 namespace Vexa.Game.Content;
 
-/// <summary>A map scene: the level controller, the save file, the camera, the interface, then the road.</summary>
+/// <summary>
+/// A map scene: light and fog, the camera with its rig and intro path, the save file, the road,
+/// the level controller and then the interface (which finds the level controller when created).
+/// </summary>
 public static class MapScene
 {
+    /// <summary>Where the camera sits behind the car while driving, in world axes.</summary>
+    public static readonly Vector3 BackOffset = new(0f, 4.5f, -9f);
+
+    /// <summary>Seconds the intro's camera flight takes; the car's start-up runs meanwhile.</summary>
+    public const float IntroSeconds = 4.5f;
+
     public static void Build(Engine e, MapTheme theme)
     {
         ArgumentNullException.ThrowIfNull(e);
         ArgumentNullException.ThrowIfNull(theme);
-        var cam = e.CreateObject("Main Camera");
-        cam.Node.Position = new Vector3(0, 4.5f, -9f);
-        cam.Node.LookAt(new Vector3(0, 1f, 6f));
-        cam.AddComponent<Camera>().backgroundColor = theme.Sky;
+        Light(e, theme);
 
         var start = e.CreateObject("StartPos");
         start.Node.Position = new Vector3(0, 0.1f, 0);
+        CameraRig(e, theme, start.Node.Position);
 
         var save = e.CreateObject("Save").AddComponent<SaveScriptable>();
         save.maps = GameData.Maps;
@@ -28,5 +39,80 @@ public static class MapScene
         control.maps = GameData.Maps;
         control.cars = GameData.Cars;
         control.startPos = start.Node;
+
+        // Drives through the road's driver input when the game plays itself.
+        e.CreateObject("CarAutopilot").AddComponent<CarAutopilot>();
+
+        e.CreateObject("SuperShot").AddComponent<SuperShot>();
+
+        var menu = MenuScreens.Build(e, theme);
+        menu.Object.AddComponent<MenuAutopilot>();
+        if (ScreenPreview.Requested(e) is { } preview) menu.Object.AddComponent<ScreenPreview>().screen = preview;
+    }
+
+    private static void Light(Engine e, MapTheme theme)
+    {
+        var l = e.CreateObject("Light").AddComponent<WorldLighting>();
+        l.skyHorizon = theme.Sky;
+        l.skyTop = theme.SkyTop;
+        l.sunColor = theme.SunColor;
+        l.sunDirection = theme.SunDirection;
+        l.skyAmbient = theme.SkyAmbient;
+        l.groundAmbient = theme.GroundAmbient;
+        l.fogStart = theme.FogStart;
+        l.fogEnd = theme.FogEnd;
+    }
+
+    private static void CameraRig(Engine e, MapTheme theme, Vector3 carStart)
+    {
+        var camObj = e.CreateObject("Main Camera");
+        camObj.Node.Position = carStart + new Vector3(7f, 2.2f, 14f);
+        camObj.Node.LookAt(carStart + Vector3.UnitY);
+        var cam = camObj.AddComponent<Camera>();
+        cam.backgroundColor = theme.Sky;
+        cam.farClip = theme.FogEnd + 40f;
+
+        var rig = camObj.AddComponent<CameraControl>();
+        rig.cameraModo = CameraModo.track;
+        rig.offsetNormal = BackOffset;
+        rig.offsetAtual = BackOffset;
+        rig.offsetFocus = new Vector3(0f, 0f, 8f);
+        rig.olharPara = true;
+        rig.smoothVelo = 6f;
+        rig.smoothFocus = 8f;
+        rig.rotateVelo = 12f;
+
+        // The box keeps the camera over the road's strip, above the ground, for the whole length.
+        var lo = e.CreateObject("CameraMinimo");
+        lo.Node.Position = new Vector3(-18f, 1.2f, -60f);
+        var hi = e.CreateObject("CameraMaximo");
+        hi.Node.Position = new Vector3(18f, 40f, theme.Length + 200f);
+        rig.CameraMinimo = lo.Node;
+        rig.CameraMaximo = hi.Node;
+
+        // The intro: a swing from ahead of the car, round its side, to the driving view behind it.
+        var track = Walker(e, "TrackWalker",
+            carStart + new Vector3(7f, 2.2f, 14f),
+            carStart + new Vector3(10f, 3.2f, 4f),
+            carStart + new Vector3(6f, 4.2f, -7f),
+            carStart + BackOffset);
+        track.GetComponent<PathWalker>()!.endOfIntro = rig;
+        var focus = Walker(e, "FocusWalker",
+            carStart + new Vector3(0f, 1f, 0f),
+            carStart + new Vector3(0f, 1f, 1f),
+            carStart + new Vector3(0f, 0.6f, 5f),
+            carStart + new Vector3(0f, 0f, 8f));
+        rig.trackWalker = track;
+        rig.focusWalker = focus;
+    }
+
+    private static SceneObject Walker(Engine e, string name, params Vector3[] points)
+    {
+        var o = e.CreateObject(name);
+        var w = o.AddComponent<PathWalker>();
+        w.points = points;
+        w.duration = IntroSeconds;
+        o.Node.Position = points[0];
+        return o;
     }
 }

@@ -1,9 +1,11 @@
 using System.Globalization;
+using System.Numerics;
 using Vexa.Game.CameraRig;
 using Vexa.Game.Road;
 using Vexa.Game.UI;
 using Vexa.Game.Vehicle;
 using Vexa.Platform;
+using Vexa.Platform.Physics;
 using Vexa.Platform.UI;
 
 namespace Vexa.Game.Flow;
@@ -130,17 +132,34 @@ public sealed class ControlVexa : Component, IFrameHandler
                 miliseconds = 0f;
                 seconds++;
             }
-            if (input.KeyPressed(Key.Escape) && menu.Alive()) menu!.ButtonPause();
+            // Esc pauses, and the same key continues from the pause screen.
+            if (input.KeyPressed(Key.Escape) && menu.Alive())
+            {
+                if (menu!.IsPaused) menu.ButtonContinue();
+                else menu.ButtonPause();
+            }
         }
+        // A window left for another one pauses the level, so the car does not drive on unseen.
+        var lostFocus = wasFocused && !input.Focused;
+        wasFocused = input.Focused;
+        if (lostFocus && (state == State.playing || state == State.intro) && menu.Alive() && !menu!.IsPaused) menu.ButtonPause();
     }
+
+    private bool wasFocused = true;
 
     /// <summary>Speed in km/h with one decimal; a crawl under 0.6 km/h shows as standing still.</summary>
     public static string SpeedText(float metresPerSecond)
     {
         var kmh = metresPerSecond * 3.6f;
         if (kmh < 0.6f) kmh = 0f;
-        return kmh.ToString("0.0", CultureInfo.InvariantCulture);
+        var tenths = MathF.Round(kmh * 10f, MidpointRounding.AwayFromZero);
+        if (!(tenths < SpeedTexts.Length)) return kmh.ToString("0.0", CultureInfo.InvariantCulture);
+        // Each read-out is formatted once and kept, so a frame of driving makes no new string.
+        var i = (int)tenths;
+        return SpeedTexts[i] ??= (i / 10f).ToString("0.0", CultureInfo.InvariantCulture);
     }
+
+    private static readonly string?[] SpeedTexts = new string?[10000];
 
     private void ResetProgress()
     {
@@ -208,6 +227,22 @@ public sealed class ControlVexa : Component, IFrameHandler
         }
         if (menu.Alive()) menu!.MenuExploded(currentZ, best);
         state = State.dead;
+    }
+
+    private readonly List<RaycastHit> blastHits = [];
+
+    /// <summary>
+    /// Throws every body around <paramref name="point"/>: a sphere of <paramref name="radius"/> swept
+    /// straight up finds them, and each collider found gives its body one explosion push.
+    /// </summary>
+    public void ExplodePosition(Vector3 point, float radius, float force)
+    {
+        if (PhysicsWorld.Of(Engine) is not { } world) return;
+        blastHits.Clear();
+        world.SphereCastAll(point, radius, Vector3.UnitY, blastHits);
+        foreach (var hit in blastHits)
+            hit.Body?.AddExplosionForce(force, point, radius, 1f, ForceMode.Force);
+        blastHits.Clear();
     }
 
     public void PlayIntro()

@@ -6,16 +6,33 @@ namespace Vexa.Game.Flow;
 /// <summary>Creates a running Vexa: the engine with this game's build list, as a new process would start.</summary>
 public static class VexaGame
 {
-    public static Engine Create(EngineSetup setup)
+    public static Engine Create(EngineSetup setup, int? startMap = null)
     {
         GameManager.ResetToProcessStart();
         GameData.ResetToProcessStart();
-        return new Engine(setup);
+        UI.MenuAutopilot.ResetToProcessStart();
+        UI.ScreenPreview.ResetToProcessStart();
+        var engine = new Engine(setup);
+        if (startMap is { } map) ChooseMap(engine, map);
+        return engine;
+    }
+
+    /// <summary>
+    /// Starts on a map as the map selection would: it becomes the last map played, which the boot
+    /// scene then loads (on its main menu).
+    /// </summary>
+    public static void ChooseMap(Engine engine, int map)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (map < 1 || map > Scenes.MapCount)
+            throw new ArgumentOutOfRangeException(nameof(map), map, $"maps are numbered 1 to {Scenes.MapCount}");
+        engine.Prefs.SetInt(PrefKeys.LastMap, map);
     }
 
     /// <summary>The engine set up for this game's scenes, given the host's parts.</summary>
     public static EngineSetup Setup(DataFolder data, Log log, ulong seed = 1, int width = 1280, int height = 720,
-        IInputSource? input = null, IRenderer? renderer = null, bool rethrow = false, bool dev = false, bool autoplay = false) => new()
+        IInputSource? input = null, IRenderer? renderer = null, bool rethrow = false, bool dev = false, bool autoplay = false,
+        IVibration? vibration = null) => new()
     {
         Scenes = Scenes.BuildList,
         Data = data,
@@ -28,16 +45,17 @@ public static class VexaGame
         RethrowExceptions = rethrow,
         DeveloperKeys = dev,
         Autoplay = autoplay,
+        Vibration = vibration,
     };
 
     /// <summary>A headless game on a data folder: what the tests and --headless drive.</summary>
     public static HeadlessHost Headless(string dataDir, ulong seed = 1, int width = 1280, int height = 720,
-        TextWriter? console = null, bool rethrow = true, bool dev = false, bool autoplay = false)
+        TextWriter? console = null, bool rethrow = true, bool dev = false, bool autoplay = false, int? startMap = null)
     {
         var data = new DataFolder(dataDir);
         var log = new Log(console, data.PathOf("vexa.log"), capture: true);
         var input = new ScriptedInput();
-        var engine = Create(Setup(data, log, seed, width, height, input, new NullRenderer(), rethrow, dev, autoplay));
+        var engine = Create(Setup(data, log, seed, width, height, input, new NullRenderer(), rethrow, dev, autoplay), startMap);
         return new HeadlessHost(engine, input);
     }
 }

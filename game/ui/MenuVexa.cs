@@ -1,40 +1,289 @@
+using System.Globalization;
+using Vexa.Game.Flow;
 using Vexa.Platform;
+using Vexa.Platform.Animation;
 using Vexa.Platform.UI;
 
 namespace Vexa.Game.UI;
 
-/// <summary>The HUD and menu controller of a map scene.</summary>
-public sealed class MenuVexa : Component
+/// <summary>
+/// The interface controller of a map scene: shows and hides the screens as the level moves between
+/// menu, play and its end, keeps the in-game display in the copy that fits the window, owns the
+/// touch buttons' flags and the damage panels, and floats a kill label over each zombie run over.
+/// The writers (level controller, car) put their values straight into the widgets it exposes.
+/// </summary>
+public sealed partial class MenuVexa : Component, IFrameHandler
 {
-    public Label? textSpeed;
-    public Label? textSpeedWide;
+    public Image? energyBar;
+    private ControlVexa? control;
+    private SaveScriptable? saveInfo;
+    public bool modeWide;
+    public SceneObject? menuExploded;
+    public SceneObject? menuGame;
+    public SceneObject? menuGameWide;
+    public SceneObject? menuMain;
+    public SceneObject? menuPause;
+    public SceneObject? menuFinished;
+    public SceneObject? menuMaps;
+    public SceneObject? fadeOutBlack;
+    public SceneObject? menuCoins;
+    public Label? textCoins;
+    public Template? coinPrefab;
+    public Template? bonusTextPrefab;
+    public Label? textNewRecordWin;
+    public Label? textDistanceWin;
+    public Label? textZombiesWin;
+    public Label? textPeopleWin;
+    public Label? textScoreWin;
+    public SceneObject? winButtons;
+    public Label? textNewRecord;
+    public Label? textDistance;
+    public Label? textBestDistance;
+    public Label? textZombiesEnd;
+    public Label? textPeopleEnd;
+    public Label? textScoreEnd;
+    public SceneObject? explodedButtons;
+    public Node? steeringWheelUI;
     public Label? textZombies;
-    public Label? textZombiesWide;
     public Label? textPeople;
-    public Label? textPeopleWide;
+    public Label? textSpeed;
+    public Label? textSpeedType;
     public Image? progressBar;
+    public Node? steeringWheelUIWide;
+    public Label? textZombiesWide;
+    public Label? textPeopleWide;
+    public Label? textSpeedWide;
+    public Label? textSpeedTypeWide;
     public Image? progressBarWide;
-
+    public Animator? panelKey;
+    public Animator? panelReady;
+    public Animator? panelDamage1;
+    public Animator? panelDamage2;
+    public Animator? panelDamage3;
+    public Animator? panelTraction;
+    public Animator? panelSpeed;
+    public Animator? panelKeyPortrait;
+    public Animator? panelReadyPortrait;
+    public Animator? panelTractionPortrait;
+    public Animator? panelSpeedPortrait;
+    public Animator? panelKeyWide;
+    public Animator? panelReadyWide;
+    public Animator? panelDamage1Wide;
+    public Animator? panelDamage2Wide;
+    public Animator? panelDamage3Wide;
+    public Animator? panelTractionWide;
+    public Animator? panelSpeedWide;
+    public Color colorButtonOn;
+    public Color colorButtonOff;
+    public Image? buttonRightImage;
+    public Image? buttonLeftImage;
+    public Image? buttonBrakeImage;
+    public Image? buttonRightImageWide;
+    public Image? buttonLeftImageWide;
+    public Image? buttonBrakeImageWide;
     public bool buttonLeft;
     public bool buttonRight;
     public bool buttonBrake;
 
-    public void ButtonLeft() => buttonLeft = true;
-    public void ButtonLeftOff() => buttonLeft = false;
-    public void ButtonRight() => buttonRight = true;
-    public void ButtonRightOff() => buttonRight = false;
-    public void ButtonBrake() => buttonBrake = true;
-    public void ButtonBrakeOff() => buttonBrake = false;
+    /// <summary>The energy bar's frame, and where it sits in each copy of the in-game display.</summary>
+    public SceneObject? energyFrame;
+    public Node? energySlot;
+    public Node? energySlotWide;
 
-    public void ButtonPause() => Engine.Time.TimeScale = 0f;
+    public MenuVexa()
+    {
+        colorButtonOn = new Color(0f, 1f, 0f, 1f);
+        colorButtonOff = new Color(0.5f, 0.5f, 0.5f, 1f);
+    }
 
-    public void UpdateCoins() { }
+    /// <summary>The scene's level controller, as found at creation.</summary>
+    public ControlVexa? Control => control;
 
-    public void BonusTextZombie(Node target) { }
+    /// <summary>Whether the pause screen is up.</summary>
+    public bool IsPaused => menuPause is not null && menuPause.ActiveSelf;
 
-    public void MenuExploded(float distance, float bestDistance) { }
+    protected override void OnCreate()
+    {
+        control = Engine.FindObjectOfType<ControlVexa>();
+        saveInfo = Engine.FindObjectOfType<SaveScriptable>();
+        if (GameManager.startWithMenu)
+        {
+            MainMenu();
+            return;
+        }
+        DisableMenus();
+        FadeOut();
+        // The opposite of what the window needs, so the first frame's check shows the right copy.
+        var s = Engine.Screen;
+        modeWide = !(s.Width > s.Height);
+    }
 
-    public void MenuFinished(float distance, float bestDistance) { }
+    protected override void OnStart() => UpdateCoins();
 
-    public void ReceiveCoins(int num) { }
+    public void OnFrame()
+    {
+        if (control is null || (control.state != ControlVexa.State.intro && control.state != ControlVexa.State.playing)) return;
+        var s = Engine.Screen;
+        if (s.Width > s.Height && !modeWide)
+        {
+            menuGame?.SetActive(false);
+            menuGameWide?.SetActive(true);
+            panelKey = panelKeyWide;
+            panelReady = panelReadyWide;
+            panelTraction = panelTractionWide;
+            panelSpeed = panelSpeedWide;
+            energyFrame?.Node.SetParent(energySlotWide, keepWorld: false);
+            modeWide = true;
+        }
+        // A square window takes the portrait copy: "not wider than tall" is portrait throughout.
+        else if (s.Width <= s.Height && modeWide)
+        {
+            menuGame?.SetActive(true);
+            menuGameWide?.SetActive(false);
+            panelKey = panelKeyPortrait;
+            panelReady = panelReadyPortrait;
+            panelTraction = panelTractionPortrait;
+            panelSpeed = panelSpeedPortrait;
+            energyFrame?.Node.SetParent(energySlot, keepWorld: false);
+            modeWide = false;
+        }
+    }
+
+    public void DisableMenus()
+    {
+        menuExploded?.SetActive(false);
+        menuGame?.SetActive(false);
+        menuGameWide?.SetActive(false);
+        menuMain?.SetActive(false);
+        menuPause?.SetActive(false);
+        menuFinished?.SetActive(false);
+        menuCoins?.SetActive(false);
+        menuMaps?.SetActive(false);
+    }
+
+    public void FadeOut() => fadeOutBlack?.SetActive(true);
+
+    public void MainMenu()
+    {
+        DisableMenus();
+        FadeOut();
+        menuMain?.SetActive(true);
+        menuCoins?.SetActive(true);
+        UpdateCoins();
+        if (control is not null) control.state = ControlVexa.State.menu;
+    }
+
+    public void UpdateCoins()
+    {
+        if (textCoins is not null) textCoins.Text = GameManager.coins.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void MenuMaps()
+    {
+        DisableMenus();
+        menuMaps?.SetActive(true);
+    }
+
+    public void ButtonStartGame() => control?.StartGame();
+
+    public void ButtonPause()
+    {
+        Engine.Time.TimeScale = 0f;
+        menuPause?.SetActive(true);
+        // The car silences its engine sound here once it has one.
+    }
+
+    public void ButtonContinue()
+    {
+        Engine.Time.TimeScale = 1f;
+        menuPause?.SetActive(false);
+    }
+
+    public void ButtonReset()
+    {
+        Engine.Time.TimeScale = 1f;
+        GameManager.startWithMenu = false;
+        control?.ButtonRestart();
+    }
+
+    public void ButtonMainMenu()
+    {
+        Engine.Time.TimeScale = 1f;
+        GameManager.startWithMenu = true;
+        control?.ButtonRestart();
+    }
+
+    public void ButtonNextMap()
+    {
+        Engine.Time.TimeScale = 1f;
+        GameManager.startWithMenu = true;
+        control?.NextScene();
+    }
+
+    public void ButtonGarage()
+    {
+        Engine.Time.TimeScale = 1f;
+        control?.LoadGarageScene();
+    }
+
+    public void ButtonSelectMap(int num) => control?.LoadScene(num);
+
+    public void ButtonLeft() => SetTouch(ref buttonLeft, true, buttonLeftImage, buttonLeftImageWide);
+    public void ButtonLeftOff() => SetTouch(ref buttonLeft, false, buttonLeftImage, buttonLeftImageWide);
+    public void ButtonRight() => SetTouch(ref buttonRight, true, buttonRightImage, buttonRightImageWide);
+    public void ButtonRightOff() => SetTouch(ref buttonRight, false, buttonRightImage, buttonRightImageWide);
+    public void ButtonBrake() => SetTouch(ref buttonBrake, true, buttonBrakeImage, buttonBrakeImageWide);
+    public void ButtonBrakeOff() => SetTouch(ref buttonBrake, false, buttonBrakeImage, buttonBrakeImageWide);
+
+    private void SetTouch(ref bool flag, bool on, Image? portrait, Image? wide)
+    {
+        flag = on;
+        var tint = on ? colorButtonOn : colorButtonOff;
+        if (portrait is not null) portrait.color = tint;
+        if (wide is not null) wide.color = tint;
+    }
+
+    public void PanelDamage(int num)
+    {
+        if (num is < 0 or > 3) return;
+        SetPanel(panelDamage1, num >= 1);
+        SetPanel(panelDamage2, num >= 2);
+        SetPanel(panelDamage3, num >= 3);
+        SetPanel(panelDamage1Wide, num >= 1);
+        SetPanel(panelDamage2Wide, num >= 2);
+        SetPanel(panelDamage3Wide, num >= 3);
+    }
+
+    /// <summary>
+    /// Enables or disables a HUD panel: its object shows and its animation plays from the start, or
+    /// it is hidden. The car drives the key, ready, traction and speed panels through this too.
+    /// </summary>
+    public static void SetPanel(Animator? panel, bool on)
+    {
+        if (panel is null) return;
+        if (!on)
+        {
+            panel.Object.SetActive(false);
+            return;
+        }
+        // Already showing: leave it be. Shown and played out, or hidden: play it again from the start.
+        if (panel.Object.ActiveSelf && panel.Enabled && !panel.IsInState(PanelGraphs.Done)) return;
+        panel.Object.SetActive(false);
+        panel.Enabled = true;
+        panel.Object.SetActive(true);
+    }
+
+    public void BonusTextZombie(Node target)
+    {
+        if (bonusTextPrefab is null) return;
+        var copy = Engine.Instantiate(bonusTextPrefab, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+        copy.Node.SetParent(Node, keepWorld: true);
+        var label = copy.GetComponent<Label>() ?? copy.GetComponentInChildren<Label>();
+        if (label is not null && control is not null)
+            label.Text = "x" + control.deadZombie.ToString(CultureInfo.InvariantCulture);
+        FollowTarget(copy, target);
+    }
+
+    // Wires the floating label to the zombie it rises from.
+    static partial void FollowTarget(SceneObject label, Node target);
 }

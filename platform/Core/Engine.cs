@@ -41,6 +41,7 @@ public sealed class Engine : IDisposable
         RethrowExceptions = setup.RethrowExceptions;
         DeveloperKeys = setup.DeveloperKeys;
         Autoplay = setup.Autoplay;
+        Vibration = setup.Vibration ?? new NoVibration();
         Prefs = PreferenceStore.Open(Data, Log);
         Routines = new RoutineScheduler(this);
         Scene = new Scene(-1, "(none)");
@@ -75,6 +76,9 @@ public sealed class Engine : IDisposable
 
     /// <summary>Whether the game plays itself (--autoplay).</summary>
     public bool Autoplay { get; set; }
+
+    /// <summary>The device's vibration (a no-op where the device has none).</summary>
+    public IVibration Vibration { get; set; }
 
     public int ExceptionCount { get; private set; }
     public bool QuitRequested { get; private set; }
@@ -267,16 +271,22 @@ public sealed class Engine : IDisposable
     internal void RefreshActivation(SceneObject o)
     {
         if (!o.UpdateActiveInHierarchy()) return;
+        // By index: switching objects on and off happens during play and must not allocate enumerators.
+        var components = o.Components;
         if (o.ActiveInHierarchy)
         {
-            foreach (var c in o.Components)
+            for (var i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
                 if (!c.AwaitingBatch && !c.IsDestroyed) ActivateComponent(c);
+            }
         }
         else
         {
-            foreach (var c in o.Components) DeactivateComponent(c);
+            for (var i = 0; i < components.Count; i++) DeactivateComponent(components[i]);
         }
-        foreach (var child in o.Node.Children) RefreshActivation(child.Object);
+        var children = o.Node.Children;
+        for (var i = 0; i < children.Count; i++) RefreshActivation(children[i].Object);
     }
 
     private void ActivateComponent(Component c)

@@ -20,4 +20,7 @@ public sealed class EngineSetup
 
     /// <summary>The game plays itself (the autopilot drives and presses the menu buttons).</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>The device's vibration; none means a device that cannot vibrate.</summary>
+    public IVibration? Vibration { get; init; }
 }

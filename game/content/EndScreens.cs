@@ -1,0 +1,89 @@
+using Vexa.Game.UI;
+using Vexa.Platform;
+using Vexa.Platform.UI;
+
+namespace Vexa.Game.Content;
+
+/// <summary>The exploded and finished screens: a card of tally lines and, under it, the four ways on.</summary>
+public static class EndScreens
+{
+    private const float LineHeight = 46f;
+
+    public static void Build(SceneObject root, MenuVexa menu)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(menu);
+
+        var exploded = Card(root, "menuExploded", "WRECKED!", MenuStyle.Danger, 4, out var ec);
+        menu.menuExploded = exploded;
+        menu.textDistance = Line(ec, "textDistance", 0);
+        menu.textBestDistance = Line(ec, "textBestDistance", 1);
+        menu.textZombiesEnd = Line(ec, "textZombiesEnd", 2);
+        menu.textPeopleEnd = Line(ec, "textPeopleEnd", 3);
+        menu.textScoreEnd = Score(ec, "textScoreEnd", 4);
+        menu.textNewRecord = Mark(ec, "textNewRecord", "NEW BEST DISTANCE!", 4);
+        menu.explodedButtons = Buttons(ec, "explodedButtons", menu);
+
+        var finished = Card(root, "menuFinished", "FINISHED!", MenuStyle.Go, 3, out var fc);
+        menu.menuFinished = finished;
+        menu.textDistanceWin = Line(fc, "textDistanceWin", 0);
+        menu.textZombiesWin = Line(fc, "textZombiesWin", 1);
+        menu.textPeopleWin = Line(fc, "textPeopleWin", 2);
+        menu.textScoreWin = Score(fc, "textScoreWin", 3);
+        menu.textNewRecordWin = Mark(fc, "textNewRecordWin", "NEW HIGH SCORE!", 3);
+        menu.winButtons = Buttons(fc, "winButtons", menu);
+    }
+
+    // The card grows with its tally lines: title, lines, score and mark on top, buttons at the bottom.
+    private static SceneObject Card(SceneObject root, string name, string title, Color color, int rows, out SceneObject card)
+    {
+        var screen = Ui.Group(root, name).Object;
+        var c = Ui.Panel(screen, "Card", MenuStyle.Card, 24);
+        c.Rect.Anchor(Ui.Center).SetSize(660, 416 + rows * LineHeight).At(0, -10);
+        card = c.Object;
+        var banner = MenuStyle.Plate(card, "Banner", color, 18);
+        banner.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(420, 76).At(0, -20);
+        var t = MenuStyle.Heading(banner.Object, "Title", title, 52, Color.White);
+        t.Rect.Stretch(8, 2, 8, 2);
+        return screen;
+    }
+
+    private static Label Line(SceneObject card, string name, int row)
+    {
+        var l = Ui.Label(card, name, "", 32, TextAlign.Left, Color.White);
+        l.Rect.Anchor(Ui.TopLeft, Ui.TopRight).Pivot(Ui.TopLeft).SetSize(-80, LineHeight).At(40, -118 - row * LineHeight);
+        return l;
+    }
+
+    private static Label Score(SceneObject card, string name, int rows)
+    {
+        var l = MenuStyle.Heading(card, name, "", 54, MenuStyle.Gold);
+        l.Rect.Anchor(Ui.TopLeft, Ui.TopRight).Pivot(Ui.Top).SetSize(-80, 64).At(0, -116 - rows * LineHeight);
+        return l;
+    }
+
+    // A stamp beside the score, shown once a record falls.
+    private static Label Mark(SceneObject card, string name, string text, int rows)
+    {
+        var l = MenuStyle.Heading(card, name, text, 26, MenuStyle.Gold);
+        l.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(420, 34).At(0, -178 - rows * LineHeight);
+        l.Object.Node.LocalEulerAngles = new System.Numerics.Vector3(0, 0, 4);
+        l.Object.SetActive(false);
+        return l;
+    }
+
+    private static SceneObject Buttons(SceneObject card, string name, MenuVexa menu)
+    {
+        var group = Ui.Group(card, name);
+        group.Anchor(Ui.Bottom).Pivot(Ui.Bottom).SetSize(600, 172).At(0, 20);
+        var g = group.Object;
+        Place(MenuStyle.Action(g, "ButtonRestart", "RESTART", MenuStyle.Blue, Key.R, "R", menu.ButtonReset), Ui.TopLeft);
+        Place(MenuStyle.Action(g, "ButtonNextMap", "NEXT MAP", MenuStyle.Go, Key.N, "N", menu.ButtonNextMap), Ui.TopRight);
+        Place(MenuStyle.Action(g, "ButtonGarage", "GARAGE", MenuStyle.Slate, Key.G, "G", menu.ButtonGarage), Ui.BottomLeft);
+        Place(MenuStyle.Action(g, "ButtonMainMenu", "MAIN MENU", MenuStyle.Slate, Key.M, "M", menu.ButtonMainMenu), Ui.BottomRight);
+        return g;
+    }
+
+    private static void Place(Button b, System.Numerics.Vector2 corner) =>
+        b.GetComponent<InterfaceRect>()!.Anchor(corner).Pivot(corner).SetSize(290, 76);
+}

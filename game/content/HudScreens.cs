@@ -1,0 +1,220 @@
+using Vexa.Game.UI;
+using Vexa.Platform;
+using Vexa.Platform.Animation;
+using Vexa.Platform.UI;
+
+namespace Vexa.Game.Content;
+
+/// <summary>
+/// The in-game display, in a portrait copy (read-outs across the top, steering buttons along the
+/// bottom) and a wide one (read-outs in the top corners, buttons in the bottom corners).
+/// </summary>
+public static class HudScreens
+{
+    public static void Build(SceneObject root, MenuVexa menu)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(menu);
+        var portrait = Ui.Group(root, "menuGame").Object;
+        var wide = Ui.Group(root, "menuGameWide").Object;
+        menu.menuGame = portrait;
+        menu.menuGameWide = wide;
+
+        BuildPortrait(portrait, menu);
+        BuildWide(wide, menu);
+
+        // One energy bar serves both copies: the layout switch moves it into the copy on show.
+        var energy = MenuStyle.CaptionedBar(portrait, "Energy", "ENERGY", MenuStyle.Zombie);
+        menu.energyBar = energy;
+        menu.energyFrame = energy.Node.Parent!.Parent!.Object;
+        menu.energyFrame.GetComponent<InterfaceRect>()!.Stretch();
+        menu.energyFrame.Node.SetParent(menu.energySlot, keepWorld: false);
+    }
+
+    private static void BuildPortrait(SceneObject screen, MenuVexa menu)
+    {
+        var top = MenuStyle.Plate(screen, "Top", MenuStyle.Card, 18);
+        top.Rect.Anchor(Ui.TopLeft, Ui.TopRight).Pivot(Ui.Top).SetSize(-24, 220).At(0, -12);
+        var t = top.Object;
+
+        var speed = Speed(t, "Speed", out var unit);
+        speed.Rect.Anchor(Ui.TopLeft).Pivot(Ui.TopLeft).SetSize(230, 76).At(20, -14);
+        unit.Rect.Anchor(Ui.TopLeft).Pivot(Ui.TopLeft).SetSize(230, 24).At(20, -88);
+        menu.textSpeed = speed;
+        menu.textSpeedType = unit;
+
+        var (zombies, people) = Counters(t);
+        zombies.Object.Node.Parent!.Object.GetComponent<InterfaceRect>()!.Anchor(Ui.Top).Pivot(Ui.Top).At(40, -22);
+        people.Object.Node.Parent!.Object.GetComponent<InterfaceRect>()!.Anchor(Ui.Top).Pivot(Ui.Top).At(40, -68);
+        menu.textZombies = zombies;
+        menu.textPeople = people;
+
+        PauseButton(t, menu).GetComponent<InterfaceRect>()!.Anchor(Ui.TopRight).Pivot(Ui.TopRight).SetSize(84, 84).At(-16, -16);
+
+        var progress = MenuStyle.CaptionedBar(t, "Progress", "PROGRESS", MenuStyle.Gold);
+        progress.Node.Parent!.Parent!.Object.GetComponent<InterfaceRect>()!.Anchor(Ui.BottomLeft, Ui.BottomRight).Pivot(Ui.Bottom).SetSize(-40, 40).At(0, 62);
+        menu.progressBar = progress;
+        var slot = Ui.Group(t, "EnergySlot");
+        slot.Anchor(Ui.BottomLeft, Ui.BottomRight).Pivot(Ui.Bottom).SetSize(-40, 40).At(0, 12);
+        menu.energySlot = slot.Node;
+
+        var banners = Ui.Group(screen, "Banners");
+        banners.Anchor(Ui.Center).SetSize(520, 300).At(0, 200);
+        menu.panelKeyPortrait = Place(HudPanels.Flash(banners.Object, "panelKey", "KEY ON", MenuStyle.Gold, MenuStyle.Ink), 0, 90);
+        menu.panelReadyPortrait = Place(HudPanels.Flash(banners.Object, "panelReady", "READY!", MenuStyle.Go, Color.White), 0, -10);
+        menu.panelTractionPortrait = Place(HudPanels.Held(banners.Object, "panelTraction", "TRACTION MODE", MenuStyle.Blue, Color.White), 0, -110);
+        menu.panelSpeedPortrait = Place(HudPanels.Held(banners.Object, "panelSpeed", "TOP SPEED!", MenuStyle.Danger, Color.White), 0, 90);
+
+        (menu.panelDamage1, menu.panelDamage2, menu.panelDamage3) = Damage(screen);
+
+        var wheel = Wheel(screen);
+        wheel.Anchor(Ui.Bottom).SetSize(170, 170).At(0, 250);
+        menu.steeringWheelUI = wheel.Node;
+
+        var left = Touch(screen, "ButtonLeft", "<", Key.Left, menu.ButtonLeft, menu.ButtonLeftOff, menu);
+        left.Rect.Anchor(Ui.BottomLeft).Pivot(Ui.BottomLeft).SetSize(160, 160).At(24, 28);
+        var right = Touch(screen, "ButtonRight", ">", Key.Right, menu.ButtonRight, menu.ButtonRightOff, menu);
+        right.Rect.Anchor(Ui.BottomRight).Pivot(Ui.BottomRight).SetSize(160, 160).At(-24, 28);
+        var brake = Touch(screen, "ButtonBrake", "BRAKE", Key.Space, menu.ButtonBrake, menu.ButtonBrakeOff, menu);
+        brake.Rect.Anchor(Ui.Bottom).Pivot(Ui.Bottom).SetSize(220, 110).At(0, 40);
+        brake.cornerRadius = 24;
+        menu.buttonLeftImage = left;
+        menu.buttonRightImage = right;
+        menu.buttonBrakeImage = brake;
+
+        menu.panelKey = menu.panelKeyPortrait;
+        menu.panelReady = menu.panelReadyPortrait;
+        menu.panelTraction = menu.panelTractionPortrait;
+        menu.panelSpeed = menu.panelSpeedPortrait;
+    }
+
+    private static void BuildWide(SceneObject screen, MenuVexa menu)
+    {
+        var speedCard = MenuStyle.Plate(screen, "SpeedCard", MenuStyle.Card, 18);
+        speedCard.Rect.Anchor(Ui.TopLeft).Pivot(Ui.TopLeft).SetSize(250, 120).At(16, -16);
+        var speed = Speed(speedCard.Object, "Speed", out var unit);
+        speed.Rect.Anchor(Ui.TopLeft).Pivot(Ui.TopLeft).SetSize(218, 72).At(16, -10);
+        unit.Rect.Anchor(Ui.TopLeft).Pivot(Ui.TopLeft).SetSize(218, 24).At(16, -84);
+        menu.textSpeedWide = speed;
+        menu.textSpeedTypeWide = unit;
+
+        var bars = MenuStyle.Plate(screen, "Bars", MenuStyle.Card, 18);
+        bars.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(560, 120).At(0, -16);
+        var progress = MenuStyle.CaptionedBar(bars.Object, "Progress", "PROGRESS", MenuStyle.Gold);
+        progress.Node.Parent!.Parent!.Object.GetComponent<InterfaceRect>()!.Anchor(Ui.TopLeft, Ui.TopRight).Pivot(Ui.Top).SetSize(-40, 40).At(0, -12);
+        menu.progressBarWide = progress;
+        var slot = Ui.Group(bars.Object, "EnergySlot");
+        slot.Anchor(Ui.BottomLeft, Ui.BottomRight).Pivot(Ui.Bottom).SetSize(-40, 40).At(0, 14);
+        menu.energySlotWide = slot.Node;
+
+        var counters = MenuStyle.Plate(screen, "Counters", MenuStyle.Card, 18);
+        counters.Rect.Anchor(Ui.TopRight).Pivot(Ui.TopRight).SetSize(300, 120).At(-16, -16);
+        var (zombies, people) = Counters(counters.Object);
+        zombies.Object.Node.Parent!.Object.GetComponent<InterfaceRect>()!.Anchor(Ui.TopLeft).Pivot(Ui.TopLeft).At(14, -14);
+        people.Object.Node.Parent!.Object.GetComponent<InterfaceRect>()!.Anchor(Ui.TopLeft).Pivot(Ui.TopLeft).At(14, -62);
+        menu.textZombiesWide = zombies;
+        menu.textPeopleWide = people;
+        PauseButton(counters.Object, menu).GetComponent<InterfaceRect>()!.Anchor(Ui.Right).Pivot(Ui.Right).SetSize(84, 84).At(-18, 0);
+
+        var banners = Ui.Group(screen, "Banners");
+        banners.Anchor(Ui.Center).SetSize(520, 300).At(0, 40);
+        menu.panelKeyWide = Place(HudPanels.Flash(banners.Object, "panelKey", "KEY ON", MenuStyle.Gold, MenuStyle.Ink), 0, 90);
+        menu.panelReadyWide = Place(HudPanels.Flash(banners.Object, "panelReady", "READY!", MenuStyle.Go, Color.White), 0, -10);
+        menu.panelTractionWide = Place(HudPanels.Held(banners.Object, "panelTraction", "TRACTION MODE", MenuStyle.Blue, Color.White), 0, -110);
+        menu.panelSpeedWide = Place(HudPanels.Held(banners.Object, "panelSpeed", "TOP SPEED!", MenuStyle.Danger, Color.White), 0, 90);
+
+        (menu.panelDamage1Wide, menu.panelDamage2Wide, menu.panelDamage3Wide) = Damage(screen);
+
+        var wheel = Wheel(screen);
+        wheel.Anchor(Ui.Bottom).Pivot(Ui.Bottom).SetSize(150, 150).At(0, 24);
+        menu.steeringWheelUIWide = wheel.Node;
+
+        var left = Touch(screen, "ButtonLeft", "<", Key.Left, menu.ButtonLeft, menu.ButtonLeftOff, menu);
+        left.Rect.Anchor(Ui.BottomLeft).Pivot(Ui.BottomLeft).SetSize(140, 140).At(24, 24);
+        var right = Touch(screen, "ButtonRight", ">", Key.Right, menu.ButtonRight, menu.ButtonRightOff, menu);
+        right.Rect.Anchor(Ui.BottomLeft).Pivot(Ui.BottomLeft).SetSize(140, 140).At(184, 24);
+        var brake = Touch(screen, "ButtonBrake", "BRAKE", Key.Space, menu.ButtonBrake, menu.ButtonBrakeOff, menu);
+        brake.Rect.Anchor(Ui.BottomRight).Pivot(Ui.BottomRight).SetSize(220, 120).At(-24, 34);
+        brake.cornerRadius = 24;
+        menu.buttonLeftImageWide = left;
+        menu.buttonRightImageWide = right;
+        menu.buttonBrakeImageWide = brake;
+    }
+
+    private static Label Speed(SceneObject parent, string name, out Label unit)
+    {
+        var speed = MenuStyle.Heading(parent, name, "0.0", 64, Color.White);
+        speed.alignment = TextAlign.Left;
+        unit = Ui.Label(parent, name + "Type", "km/h", 22, TextAlign.Left, MenuStyle.Soft);
+        return speed;
+    }
+
+    // Zombies run over and innocents hit: a coloured tag and a count, each in its own row.
+    private static (Label Zombies, Label People) Counters(SceneObject parent)
+    {
+        return (Counter(parent, "Zombies", "ZOMBIES", MenuStyle.Zombie), Counter(parent, "People", "INNOCENTS", MenuStyle.Danger));
+    }
+
+    private static Label Counter(SceneObject parent, string name, string caption, Color color)
+    {
+        var row = Ui.Group(parent, name + "Row");
+        row.SetSize(180, 40);
+        var tag = MenuStyle.Plate(row.Object, "Tag", color, 8);
+        tag.Rect.Anchor(Ui.Left).Pivot(Ui.Left).SetSize(104, 30).At(0, 0);
+        var tagText = Ui.Label(tag.Object, "Text", "<b>" + caption + "</b>", 15, TextAlign.Center, MenuStyle.Ink);
+        tagText.Rect.Stretch(4, 2, 4, 2);
+        var count = MenuStyle.Heading(row.Object, name, "x0", 30, Color.White);
+        count.alignment = TextAlign.Left;
+        count.Rect.Anchor(Ui.Left).Pivot(Ui.Left).SetSize(76, 40).At(112, 0);
+        return count;
+    }
+
+    private static Button PauseButton(SceneObject parent, MenuVexa menu)
+    {
+        var b = Ui.Button(parent, "ButtonPause", "<b>II</b>", MenuStyle.Slate, 34, Key.None, 16);
+        b.OnClick(menu.ButtonPause);
+        var hint = Ui.Label(b.Object, "Key", "Esc", 14, TextAlign.Center, MenuStyle.Soft);
+        hint.Rect.Anchor(Ui.Bottom).Pivot(Ui.Bottom).SetSize(80, 18).At(0, 3);
+        return b;
+    }
+
+    private static Animator Place(Animator panel, float x, float y)
+    {
+        panel.GetComponent<InterfaceRect>()!.Anchor(Ui.Center).SetSize(400, 76).At(x, y);
+        return panel;
+    }
+
+    private static (Animator, Animator, Animator) Damage(SceneObject screen) => (
+        HudPanels.DamageFrame(screen, "panelDamage1", 10, 0.35f, null),
+        HudPanels.DamageFrame(screen, "panelDamage2", 22, 0.3f, null),
+        HudPanels.DamageFrame(screen, "panelDamage3", 36, 0.35f, "CRITICAL DAMAGE"));
+
+    /// <summary>A steering wheel: a rim, a hub and three spokes, so its turn shows.</summary>
+    private static InterfaceRect Wheel(SceneObject screen)
+    {
+        var wheel = Ui.Group(screen, "SteeringWheel");
+        var rim = MenuStyle.Plate(wheel.Object, "Rim", new Color(0.1f, 0.11f, 0.13f, 0.9f), 85);
+        rim.Rect.Stretch();
+        var inner = MenuStyle.Plate(rim.Object, "Inner", new Color(1f, 1f, 1f, 0.12f), 60);
+        inner.Rect.Stretch(26, 26, 26, 26);
+        var bar = MenuStyle.Plate(rim.Object, "Spokes", new Color(0.1f, 0.11f, 0.13f, 0.95f), 6);
+        bar.Rect.Anchor(Ui.Left, Ui.Right).SetSize(-20, 16).At(0, 0);
+        var down = MenuStyle.Plate(rim.Object, "Spoke", new Color(0.1f, 0.11f, 0.13f, 0.95f), 6);
+        down.Rect.Anchor(Ui.Bottom, Ui.Center).Pivot(Ui.Bottom).SetSize(16, -10).At(0, 10);
+        var hub = MenuStyle.Plate(rim.Object, "Hub", MenuStyle.Gold, 18);
+        hub.Rect.Anchor(Ui.Center).SetSize(36, 36).At(0, 0);
+        var mark = MenuStyle.Plate(rim.Object, "Mark", MenuStyle.Gold, 4);
+        mark.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(12, 22).At(0, -2);
+        return wheel;
+    }
+
+    // A touch button that colours itself: the tints stay white so the on and off colours show.
+    private static Image Touch(SceneObject screen, string name, string caption, Key key, Action down, Action up, MenuVexa menu)
+    {
+        var b = Ui.Button(screen, name, "<b>" + caption + "</b>", menu.colorButtonOff, caption.Length > 1 ? 30 : 64, key, 80);
+        b.normalColor = b.hoverColor = b.pressedColor = Color.White;
+        b.OnHold(down, up);
+        var img = b.GetComponent<Image>()!;
+        return img;
+    }
+}

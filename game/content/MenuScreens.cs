@@ -1,0 +1,151 @@
+using System.Globalization;
+using Vexa.Game.UI;
+using Vexa.Platform;
+using Vexa.Platform.Animation;
+using Vexa.Platform.UI;
+
+namespace Vexa.Game.Content;
+
+/// <summary>
+/// A map scene's interface: the canvas with its controller, the main menu, the map selection,
+/// pause, the two end screens, the coin counter, the fade from black and the in-game display.
+/// </summary>
+public static class MenuScreens
+{
+    public static MenuVexa Build(Engine e, MapTheme theme)
+    {
+        ArgumentNullException.ThrowIfNull(e);
+        ArgumentNullException.ThrowIfNull(theme);
+        var canvas = Ui.Canvas(e, "MenuVexa");
+        var root = canvas.Object;
+        var menu = root.AddComponent<MenuVexa>();
+
+        HudScreens.Build(root, menu);
+        MainMenu(root, menu, theme);
+        Maps(root, menu);
+        EndScreens.Build(root, menu);
+        Pause(root, menu);
+        Coins(root, menu);
+        Fade(root, menu);
+        menu.coinPrefab = CoinTemplate();
+        menu.bonusTextPrefab = BonusTextTemplate();
+        return menu;
+    }
+
+    private static void MainMenu(SceneObject root, MenuVexa menu, MapTheme theme)
+    {
+        var screen = Ui.Group(root, "menuMain").Object;
+        menu.menuMain = screen;
+        var title = MenuStyle.Heading(screen, "Title", "Vexa", 150, MenuStyle.Gold);
+        title.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(640, 170).At(0, -92);
+        var tagline = MenuStyle.Heading(screen, "Tagline", "Drive on. Run them down. Save who you can.", 26, Color.White);
+        tagline.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(640, 36).At(0, -258);
+        var map = Ui.Panel(screen, "MapName", MenuStyle.Card, 14);
+        map.raycastTarget = false;
+        map.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(320, 44).At(0, -304);
+        var mapText = Ui.Label(map.Object, "Text", "<b>" + theme.Name.ToUpperInvariant() + "</b>", 26, TextAlign.Center, MenuStyle.Soft);
+        mapText.Rect.Stretch(8, 2, 8, 2);
+
+        // START alone on top, the other two side by side under it: the middle of the screen,
+        // where the camera circles the car, stays clear.
+        var column = Ui.Group(screen, "Buttons");
+        column.Anchor(Ui.Bottom).Pivot(Ui.Bottom).SetSize(400, 196).At(0, 40);
+        var c = column.Object;
+        MenuStyle.Action(c, "ButtonStart", "START", MenuStyle.Go, Key.Enter, "Enter", menu.ButtonStartGame, 42)
+            .GetComponent<InterfaceRect>()!.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(400, 100).At(0, 0);
+        MenuStyle.Action(c, "ButtonMaps", "MAPS", MenuStyle.Blue, Key.M, "M", menu.MenuMaps)
+            .GetComponent<InterfaceRect>()!.Anchor(Ui.BottomLeft).Pivot(Ui.BottomLeft).SetSize(192, 80).At(0, 0);
+        MenuStyle.Action(c, "ButtonGarage", "GARAGE", MenuStyle.Slate, Key.G, "G", menu.ButtonGarage)
+            .GetComponent<InterfaceRect>()!.Anchor(Ui.BottomRight).Pivot(Ui.BottomRight).SetSize(192, 80).At(0, 0);
+    }
+
+    private static void Maps(SceneObject root, MenuVexa menu)
+    {
+        var screen = Ui.Group(root, "menuMaps").Object;
+        menu.menuMaps = screen;
+        var card = Ui.Panel(screen, "Card", MenuStyle.Card, 22);
+        var count = Scenes.MapCount;
+        var height = 130 + count * 96 + 100;
+        card.Rect.Anchor(Ui.Center).SetSize(560, height).At(0, 0);
+        var title = MenuStyle.Heading(card.Object, "Title", "CHOOSE A MAP", 44, MenuStyle.Gold);
+        title.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(520, 60).At(0, -28);
+        for (var i = 1; i <= count; i++)
+        {
+            var num = i;
+            var name = Scenes.BuildList[num].Name.ToUpperInvariant();
+            var key = (Key)((int)Key.Digit0 + num);
+            var b = MenuStyle.Action(card.Object, "ButtonMap" + num.ToString(CultureInfo.InvariantCulture),
+                num.ToString(CultureInfo.InvariantCulture) + "   " + name, MenuStyle.Blue, key,
+                num.ToString(CultureInfo.InvariantCulture), () => menu.ButtonSelectMap(num));
+            b.GetComponent<InterfaceRect>()!.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(480, 80).At(0, -110 - (num - 1) * 96);
+        }
+        MenuStyle.Action(card.Object, "ButtonBack", "BACK", MenuStyle.Slate, Key.Escape, "Esc", menu.MainMenu)
+            .GetComponent<InterfaceRect>()!.Anchor(Ui.Bottom).Pivot(Ui.Bottom).SetSize(240, 70).At(0, 26);
+    }
+
+    private static void Pause(SceneObject root, MenuVexa menu)
+    {
+        // The dim layer takes every click that misses the card, so nothing below is pressed.
+        var screen = Ui.Panel(root, "menuPause", MenuStyle.Dim);
+        screen.Rect.Stretch();
+        menu.menuPause = screen.Object;
+        var card = Ui.Panel(screen.Object, "Card", MenuStyle.Card, 22);
+        card.Rect.Anchor(Ui.Center).SetSize(440, 430).At(0, 0);
+        var title = MenuStyle.Heading(card.Object, "Title", "PAUSED", 56, Color.White);
+        title.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(400, 70).At(0, -26);
+        // Esc works this button through the level controller, which pauses and continues with it.
+        MenuStyle.Action(card.Object, "ButtonContinue", "CONTINUE", MenuStyle.Go, Key.None, "Esc", menu.ButtonContinue, 34)
+            .GetComponent<InterfaceRect>()!.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(360, 84).At(0, -120);
+        MenuStyle.Action(card.Object, "ButtonRestart", "RESTART", MenuStyle.Blue, Key.R, "R", menu.ButtonReset)
+            .GetComponent<InterfaceRect>()!.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(360, 76).At(0, -220);
+        MenuStyle.Action(card.Object, "ButtonMainMenu", "MAIN MENU", MenuStyle.Slate, Key.M, "M", menu.ButtonMainMenu)
+            .GetComponent<InterfaceRect>()!.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(360, 76).At(0, -312);
+    }
+
+    private static void Coins(SceneObject root, MenuVexa menu)
+    {
+        var panel = MenuStyle.Plate(root, "menuCoins", MenuStyle.Card, 16);
+        panel.Rect.Anchor(Ui.TopRight).Pivot(Ui.TopRight).SetSize(230, 64).At(-16, -16);
+        menu.menuCoins = panel.Object;
+        MenuStyle.Coin(panel.Object, "Coin", 44).Anchor(Ui.Left).Pivot(Ui.Left).At(12, 0);
+        var text = MenuStyle.Heading(panel.Object, "Text", "0", 34, MenuStyle.Gold);
+        text.alignment = TextAlign.Right;
+        text.Rect.Anchor(Ui.Left, Ui.Right).Pivot(Ui.Right).SetSize(-76, 50).At(-14, 0);
+        menu.textCoins = text;
+    }
+
+    private static void Fade(SceneObject root, MenuVexa menu)
+    {
+        var black = MenuStyle.Plate(root, "fadeOutBlack", Color.Black, 0);
+        black.Rect.Stretch();
+        var a = black.Object.AddComponent<Animator>();
+        var g = new AnimationGraph("Fade");
+        g.AddState("Fade", new AnimationClip("fade").Smooth(AnimatedProperty.Alpha, (0f, 1f), (0.7f, 0f))).Then(PanelGraphs.Done);
+        g.AddState(PanelGraphs.Done, new AnimationClip("gone").Track(AnimatedProperty.Alpha, (0f, 0f)));
+        a.graph = g;
+        black.Object.SetActive(false);
+        menu.fadeOutBlack = black.Object;
+    }
+
+    private static Template CoinTemplate() => new("Coin", e =>
+    {
+        var o = e.CreateObject("Coin");
+        var r = o.AddComponent<InterfaceRect>();
+        r.Anchor(Ui.BottomLeft).SetSize(40, 40);
+        MenuStyle.Coin(o, "Face", 40).Anchor(Ui.Center).At(0, 0);
+        return o;
+    });
+
+    private static Template BonusTextTemplate() => new("BonusText", e =>
+    {
+        var o = e.CreateObject("BonusText");
+        o.AddComponent<InterfaceRect>().Anchor(Ui.BottomLeft).SetSize(160, 60);
+        var l = o.AddComponent<Label>();
+        l.fontSize = 46;
+        l.bold = true;
+        l.color = MenuStyle.Zombie;
+        l.outlineWidth = 3;
+        l.outlineColor = new Color(0, 0, 0, 0.9f);
+        return o;
+    });
+}

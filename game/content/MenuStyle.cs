@@ -1,0 +1,84 @@
+using System.Numerics;
+using Vexa.Platform;
+using Vexa.Platform.UI;
+
+namespace Vexa.Game.Content;
+
+/// <summary>The interface's palette and the few widget shapes every screen is made of.</summary>
+public static class MenuStyle
+{
+    public static readonly Color Card = new(0.06f, 0.08f, 0.11f, 0.86f);
+    public static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
+    public static readonly Color Trough = new(1f, 1f, 1f, 0.16f);
+    public static readonly Color Gold = Color.FromHex("#ffc83d");
+    public static readonly Color GoldDark = Color.FromHex("#c98a12");
+    public static readonly Color Go = Color.FromHex("#27ae60");
+    public static readonly Color Blue = Color.FromHex("#2f7fe0");
+    public static readonly Color Slate = Color.FromHex("#4a5563");
+    public static readonly Color Danger = Color.FromHex("#e5483b");
+    public static readonly Color Zombie = Color.FromHex("#7bd35a");
+    public static readonly Color Ink = Color.FromHex("#14171c");
+    public static readonly Color Soft = new(1f, 1f, 1f, 0.72f);
+
+    /// <summary>A menu button with its caption and, in its corner, the key that works it.</summary>
+    public static Button Action(SceneObject parent, string name, string caption, Color color, Key key, string keyName, Action onClick, float fontSize = 30f)
+    {
+        var b = Ui.Button(parent, name, "<b>" + caption + "</b>", color, fontSize, key, cornerRadius: 14);
+        b.OnClick(onClick);
+        if (keyName.Length > 0)
+        {
+            var hint = Ui.Label(b.Object, "Key", keyName, 16, TextAlign.Right, Soft);
+            hint.Rect.Anchor(Ui.BottomRight).Pivot(Ui.BottomRight).SetSize(110, 22).At(-10, 5);
+        }
+        return b;
+    }
+
+    /// <summary>A title or read-out with a dark outline so it reads over any sky.</summary>
+    public static Label Heading(SceneObject parent, string name, string text, float size, Color color)
+    {
+        var l = Ui.Label(parent, name, text, size, TextAlign.Center, color);
+        l.bold = true;
+        l.outlineWidth = size / 18f;
+        l.outlineColor = new Color(0, 0, 0, 0.85f);
+        l.shadowOffset = new Vector2(0, -size / 14f);
+        return l;
+    }
+
+    /// <summary>A disc (a circle is a square with fully rounded corners).</summary>
+    public static Image Disc(SceneObject parent, string name, Color color, float diameter)
+    {
+        var d = Ui.Panel(parent, name, color, diameter / 2f);
+        d.Rect.SetSize(diameter, diameter);
+        d.raycastTarget = false;
+        return d;
+    }
+
+    /// <summary>A coin: a gold disc with a darker rim inside.</summary>
+    public static InterfaceRect Coin(SceneObject parent, string name, float diameter)
+    {
+        var outer = Disc(parent, name, Gold, diameter);
+        var inner = Disc(outer.Object, "Rim", GoldDark, diameter * 0.62f);
+        var face = Disc(inner.Object, "Face", Gold, diameter * 0.44f);
+        _ = face;
+        return outer.Rect;
+    }
+
+    /// <summary>A fill bar with a caption above its left end; returns the fill.</summary>
+    public static Image CaptionedBar(SceneObject parent, string name, string caption, Color fill)
+    {
+        var frame = Ui.Group(parent, name);
+        var cap = Ui.Label(frame.Object, "Caption", caption, 18, TextAlign.Left, Soft);
+        cap.Rect.Anchor(Ui.TopLeft, Ui.TopRight).Pivot(Ui.TopLeft).SetSize(0, 22).At(0, 0);
+        var bar = Ui.Bar(frame.Object, "Bar", fill, Trough, FillMethod.Horizontal, 7);
+        bar.Rect.Parent!.Anchor(Ui.BottomLeft, Ui.BottomRight).Pivot(Ui.Bottom).SetSize(0, 16).At(0, 0);
+        return bar;
+    }
+
+    /// <summary>A panel that ignores the pointer (read-outs, banners, warnings).</summary>
+    public static Image Plate(SceneObject parent, string name, Color color, float radius)
+    {
+        var p = Ui.Panel(parent, name, color, radius);
+        p.raycastTarget = false;
+        return p;
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Vexa.Game.Flow;
+using Vexa.Platform;
+
+namespace Vexa.Game.UI;
+
+/// <summary>
+/// A developer's shortcut to one screen, for pictures of the interface: with developer keys on and
+/// VEXA_PREVIEW set ("maps", "intro", "hud", "pause", "exploded", "finished") the first map scene
+/// walks itself there with made-up counts. Players never meet it.
+/// </summary>
+public sealed class ScreenPreview : Component, IFrameHandler
+{
+    public const string Variable = "VEXA_PREVIEW";
+    public string screen = "";
+    private static bool startPressed;
+    private MenuVexa? menu;
+    private float waited;
+    private bool done;
+
+    /// <summary>The screen asked for, when developer keys are on; null otherwise.</summary>
+    public static string? Requested(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (!engine.DeveloperKeys) return null;
+        var v = Environment.GetEnvironmentVariable(Variable);
+        return string.IsNullOrWhiteSpace(v) ? null : v.Trim().ToLowerInvariant();
+    }
+
+    /// <summary>A new game process starts the preview again.</summary>
+    internal static void ResetToProcessStart() => startPressed = false;
+
+    protected override void OnStart() => menu = Engine.FindObjectOfType<MenuVexa>();
+
+    public void OnFrame()
+    {
+        var control = GameManager.controlVexa;
+        if (done || menu is null || control is null) return;
+        if (screen == "maps")
+        {
+            menu.MenuMaps();
+            done = true;
+            return;
+        }
+        if (control.state == ControlVexa.State.menu)
+        {
+            if (startPressed) return;
+            startPressed = true;
+            menu.ButtonStartGame();
+            return;
+        }
+        if (screen == "intro" || control.state != ControlVexa.State.playing) return;
+        waited += Engine.Time.UnscaledDeltaTime;
+        if (waited < 0.4f) return;
+        done = true;
+        control.deadZombie = 7;
+        control.deadPeople = 2;
+        if (menu.textZombies is { } z) z.Text = "x7";
+        if (menu.textZombiesWide is { } zw) zw.Text = "x7";
+        if (menu.textPeople is { } p) p.Text = "x2";
+        if (menu.textPeopleWide is { } pw) pw.Text = "x2";
+        if (menu.energyBar is { } e) e.FillAmount = 0.62f;
+        // An end screen counts the distance from where the car stands.
+        if (screen is "exploded" or "finished" && GameManager.player is { } car)
+        {
+            car.Node.Position = new Vector3(0f, car.Node.Position.Y, 123.46f);
+            control.currentZ = 123.46f;
+        }
+        switch (screen)
+        {
+            case "pause": menu.ButtonPause(); break;
+            case "exploded": control.CarExploded(); break;
+            case "finished": control.Finished(GameManager.player?.Node ?? control.Node); break;
+        }
+    }
+}

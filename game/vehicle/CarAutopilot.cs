@@ -1,0 +1,213 @@
+using System.Numerics;
+using Vexa.Game.Flow;
+using Vexa.Game.Road;
+using Vexa.Platform;
+using Vexa.Platform.Physics;
+
+namespace Vexa.Game.Vehicle;
+
+/// <summary>
+/// Drives the car when the game plays itself (<see cref="Engine.Autoplay"/>), through the same three
+/// flags a player sets: it aims at the road's centre line a little ahead, looks down a few lanes for
+/// wrecks and barriers and moves over to a free one, brakes when all are blocked close ahead, taps
+/// the brake now and then, and wriggles with the traction nudge when it is stuck. It writes the flags
+/// in the late frame, after the driver input has read the devices, so the next physics steps use them.
+/// </summary>
+public sealed class CarAutopilot : Component, ILateFrameHandler
+{
+    /// <summary>How far ahead along the road the car aims, in metres.</summary>
+    public float lookAhead = 16f;
+
+    /// <summary>How far down a lane it looks for obstacles, in metres.</summary>
+    public float scanDistance = 38f;
+
+    /// <summary>Heading error in degrees inside which it leaves the wheel alone.</summary>
+    public float deadBand = 2f;
+
+    /// <summary>Lane offsets from the centre line it may take, nearest the centre first.</summary>
+    public float[] lanes = [0f, -3f, 3f, -5.5f, 5.5f];
+
+    /// <summary>Seconds between casual brake taps (a random time in this range) and how long one lasts.</summary>
+    public Vector2 brakeInterval = new(9f, 20f);
+    public float brakeTap = 0.5f;
+
+    /// <summary>Layers it steers round: scenery, survivors and loose objects (zombies it runs over).</summary>
+    public int obstacleMask = (1 << Car.LayerScenery) | (1 << Car.LayerPeople) | (1 << Car.LayerLoose);
+
+    private const float ScanPeriod = 0.1f;
+    private const float ModulePeriod = 1f;
+
+    private InputCentral? input;
+    private ControlVexa? control;
+    private Car? car;
+    private readonly List<Module> modules = [];
+    private float laneOffset;
+    private bool blocked;
+    private float blockedDistance;
+    private float scanTimer;
+    private float moduleTimer;
+    private float nextTap;
+    private float tapLeft;
+    private float stuckTime;
+    private int centreClear;
+
+    public float LaneOffset => laneOffset;
+
+    protected override void OnStart()
+    {
+        input = GetComponent<InputCentral>() ?? Engine.FindObjectOfType<InputCentral>();
+        control = Engine.FindObjectOfType<ControlVexa>();
+        nextTap = Engine.Random.Range(brakeInterval.X, brakeInterval.Y);
+    }
+
+    public void OnLateFrame()
+    {
+        if (!Engine.Autoplay || input is null) return;
+        if (!car.Alive()) car = GameManager.carScript.Alive() ? GameManager.carScript : null;
+        if (car is null || !control.Alive() || control!.state != ControlVexa.State.playing || car.state is Car.State.broke or Car.State.finish)
+            return;
+        var dt = Engine.Time.DeltaTime;
+        if (dt <= 0f) return;
+
+        moduleTimer -= dt;
+        if (moduleTimer <= 0f)
+        {
+            moduleTimer = ModulePeriod;
+            modules.Clear();
+            Engine.FindObjectsOfType(modules);
+        }
+
+        var pos = car.Node.Position;
+        var forward = car.Node.Forward;
+        scanTimer -= dt;
+        if (scanTimer <= 0f)
+        {
+            scanTimer = ScanPeriod;
+            ChooseLane(pos);
+        }
+
+        // Aim at the chosen lane a little ahead; the error is how far the nose points off that line.
+        var aim = pos.Z + lookAhead;
+        var centre = RoadCentre(aim, out var direction);
+        var right = Vector3.Normalize(new Vector3(direction.Z, 0f, -direction.X));
+        var target = centre + right * laneOffset;
+        var desired = MathF.Atan2(target.X - pos.X, target.Z - pos.Z) * Angles.Rad2Deg;
+        var heading = MathF.Atan2(forward.X, forward.Z) * Angles.Rad2Deg;
+        var error = Angles.Wrap180(desired - heading);
+
+        var steerRight = error > deadBand;
+        var steerLeft = error < -deadBand;
+        var brake = false;
+
+        // A block close ahead with no lane free: slow down and let the steering find a way.
+        if (blocked && blockedDistance < 10f + car.currentVelocity * 0.6f && car.currentVelocity > 6f) brake = true;
+
+        if (tapLeft > 0f)
+        {
+            tapLeft -= dt;
+            brake = true;
+        }
+        else
+        {
+            nextTap -= dt;
+            if (nextTap <= 0f)
+            {
+                nextTap = Engine.Random.Range(brakeInterval.X, brakeInterval.Y);
+                if (car.currentVelocity > 12f) tapLeft = brakeTap;
+            }
+        }
+
+        // Stuck against something: hold the side of the free lane so the traction nudge slides it
+        // there, and if that does not free it, try the other side for a while, turn about.
+        if (car.state == Car.State.run && car.currentVelocity < 1.5f)
+        {
+            stuckTime += dt;
+            if (stuckTime > 1f)
+            {
+                var towardsLane = laneOffset - Vector3.Dot(pos - centre, right);
+                var preferred = towardsLane >= 0f ? 1f : -1f;
+                var side = ((int)((stuckTime - 1f) / 3f) & 1) == 0 ? preferred : -preferred;
+                steerRight = side > 0;
+                steerLeft = side < 0;
+                brake = false;
+            }
+        }
+        else
+        {
+            stuckTime = 0f;
+        }
+
+        input.brake = brake;
+        input.swipeRight = steerRight;
+        input.swipeLeft = steerLeft && !steerRight;
+    }
+
+    /// <summary>Keeps the current lane while it is free, else takes the free lane nearest the centre.</summary>
+    private void ChooseLane(Vector3 pos)
+    {
+        if (PhysicsWorld.Of(Engine) is not { } world) return;
+        var from = pos.Z + 2.5f;
+        var centre = RoadCentre(from, out var direction);
+        var right = Vector3.Normalize(new Vector3(direction.Z, 0f, -direction.X));
+        var height = pos.Y + 0.8f;
+        blocked = !LaneFree(world, centre, right, direction, height, laneOffset, out blockedDistance);
+        if (!blocked)
+        {
+            // Back to the middle once it has stayed clear for a second, so it does not cut in on what it just passed.
+            if (laneOffset == lanes[0]) return;
+            centreClear = LaneFree(world, centre, right, direction, height, lanes[0], out _) ? centreClear + 1 : 0;
+            if (centreClear * ScanPeriod >= 1f)
+            {
+                laneOffset = lanes[0];
+                centreClear = 0;
+            }
+            return;
+        }
+        centreClear = 0;
+        foreach (var lane in lanes)
+        {
+            if (lane == laneOffset) continue;
+            if (!LaneFree(world, centre, right, direction, height, lane, out _)) continue;
+            laneOffset = lane;
+            blocked = false;
+            return;
+        }
+    }
+
+    private bool LaneFree(PhysicsWorld world, Vector3 centre, Vector3 right, Vector3 direction, float height, float lane, out float distance)
+    {
+        var origin = centre + right * lane;
+        origin.Y = height;
+        distance = scanDistance;
+        if (!world.Raycast(origin, direction, out var hit, scanDistance, obstacleMask, hitTriggers: false)) return true;
+        distance = hit.Distance;
+        return false;
+    }
+
+    /// <summary>The road's centre line at <paramref name="z"/> and its direction there (straight down +z without modules).</summary>
+    public Vector3 RoadCentre(float z, out Vector3 direction)
+    {
+        foreach (var m in modules)
+        {
+            if (!m.Alive()) continue;
+            var start = m.Node.Position.Z;
+            var t = (z - start) / Module.RoadLength;
+            if (t < 0f || t > 1f) continue;
+            if (m.spline.Alive())
+            {
+                direction = SafeDirection(m.spline!.GetTangent(t));
+                return m.spline.GetPoint(t);
+            }
+            direction = SafeDirection(m.Node.Forward);
+            return m.Node.Position + direction * (t * Module.RoadLength);
+        }
+        direction = Vector3.UnitZ;
+        return new Vector3(0f, 0f, z);
+    }
+
+    private static Vector3 SafeDirection(Vector3 d)
+    {
+        d.Y = 0f;
+        return d.LengthSquared() > 1e-8f ? Vector3.Normalize(d) : Vector3.UnitZ;
+    }
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Vexa.Game.Vehicle;
+using Vexa.Platform;
+using Vexa.Platform.Physics;
+
+namespace Vexa.Game.Tests.Vehicle;
+
+[Collection(GameCollection.Name)]
+public class CarAutopilotTests
+{
+    private static void Wreck(Engine e, float x, float z)
+    {
+        var o = e.CreateObject("Wreck");
+        o.Node.Position = new Vector3(x, 1f, z);
+        o.AddComponent(new BoxCollider { Size = new Vector3(2.2f, 2f, 4.5f) });
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void It_keeps_to_the_road_and_steers_round_wrecks_in_its_lane(int index)
+    {
+        using var t = new CarTrack(index, e =>
+        {
+            Wreck(e, 0f, 120f);
+            Wreck(e, -3f, 260f);
+            Wreck(e, 0f, 260f);
+            Wreck(e, 3f, 420f);
+        }, autopilot: true);
+        var energy = t.Car.energy;
+        var widest = 0f;
+        Assert.True(t.RunUntil(() =>
+        {
+            widest = MathF.Max(widest, MathF.Abs(t.Body.Position.X));
+            return t.Body.Position.Z > 500f;
+        }, 60f), $"only reached {t.Body.Position}");
+        Assert.Equal(energy, t.Car.energy);
+        Assert.InRange(widest, 1f, 7f);
+        Assert.True(t.Uprightness > 0.95f);
+    }
+
+    [Fact]
+    public void Without_autoplay_it_leaves_the_flags_to_the_player()
+    {
+        using var t = new CarTrack(0, e => Wreck(e, 0f, 60f));
+        t.Seconds(3f);
+        var input = t.Engine.FindObjectOfType<InputCentral>()!;
+        Assert.False(input.swipeLeft || input.swipeRight || input.brake);
+    }
+
+    [Fact]
+    public void It_wriggles_free_of_a_wall_across_the_whole_road()
+    {
+        using var t = new CarTrack(1, e =>
+        {
+            var wall = e.CreateObject("Wall");
+            wall.Node.Position = new Vector3(0, 1.5f, 10f);
+            wall.AddComponent(new BoxCollider { Size = new Vector3(8f, 3f, 1f) });
+        }, autopilot: true);
+        Assert.True(t.RunUntil(() => t.Body.Position.Z > 30f, 30f), $"stuck at {t.Body.Position}");
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+
+namespace Vexa.Platform.Tests.Rendering;
+
+/// <summary>A headless engine on one scene built by the test, with the recording renderer.</summary>
+internal sealed class RenderScene : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "vexa-render-" + Guid.NewGuid().ToString("N"));
+
+    public RenderScene(Action<Engine> build, int width = 1280, int height = 720)
+    {
+        Renderer = new NullRenderer();
+        var data = new DataFolder(dir);
+        var engine = new Engine(new EngineSetup
+        {
+            Scenes = [new SceneDefinition("Test", build)],
+            Data = data,
+            Log = new Log(null, null, capture: true),
+            ScreenWidth = width,
+            ScreenHeight = height,
+            Renderer = Renderer,
+            RethrowExceptions = true,
+        });
+        Host = new HeadlessHost(engine, new ScriptedInput());
+        Host.Frame();
+    }
+
+    public HeadlessHost Host { get; }
+    public NullRenderer Renderer { get; }
+    public Engine Engine => Host.Engine;
+    public DrawList Frame => Renderer.LastFrame;
+
+    /// <summary>A camera at <paramref name="at"/> looking at <paramref name="target"/>.</summary>
+    public static Camera AddCamera(Engine e, Vector3 at, Vector3 target, float fov = 60f)
+    {
+        var o = e.CreateObject("Main Camera");
+        o.Node.Position = at;
+        o.Node.LookAt(target);
+        var cam = o.AddComponent<Camera>();
+        cam.fieldOfView = fov;
+        return cam;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try { Directory.Delete(dir, recursive: true); }
+        catch (DirectoryNotFoundException) { }
+    }
+}
