@@ -5,29 +5,28 @@ using Vexa.Platform;
 namespace Vexa.Game.Content;
 
 /// <summary>
-/// The road side of a map scene: its light and fog, the level parameters with the obstacles, the
-/// road builder with the theme's modules, the effect pools and the driver input.
+/// The road side of a map scene: the level parameters with the obstacles, the road builder with the
+/// theme's modules, the effect pools and the driver input.
 /// </summary>
 public static class RoadSetup
 {
     /// <summary>Length of a module, and the builder's step.</summary>
     public const float ModuleLength = RoadShape.Length;
 
-    /// <summary>The road is laid this far ahead of the car: beyond <see cref="FogEnd"/>, so its end is never seen.</summary>
-    public const float Lead = 300f;
-
-    public const float FogEnd = 240f;
+    /// <summary>
+    /// How far ahead of the car the road is laid: past the end of the theme's fog as seen from the
+    /// camera behind the car, so that the end of the road is never in sight.
+    /// </summary>
+    public static float LeadOf(MapTheme theme)
+    {
+        ArgumentNullException.ThrowIfNull(theme);
+        return MathF.Max(300f, theme.FogEnd - MapScene.BackOffset.Z + 10f);
+    }
 
     public static void Build(Engine e, MapTheme theme)
     {
         ArgumentNullException.ThrowIfNull(e);
         ArgumentNullException.ThrowIfNull(theme);
-        var light = e.CreateObject("Light").AddComponent<WorldLighting>();
-        light.skyHorizon = theme.Sky;
-        light.skyTop = Palette.Shade(theme.Sky, 0.7f);
-        light.fogStart = 50f;
-        light.fogEnd = FogEnd;
-
         var (large, small) = ObstacleCounts(theme);
         var level = e.CreateObject("LevelManager").AddComponent<LevelManager>();
         level.maxDistance = theme.Length;
@@ -39,7 +38,7 @@ public static class RoadSetup
 
         var runner = e.CreateObject("RunnerControl").AddComponent<RunnerControl>();
         runner.areaCoberturaSoma = ModuleLength;
-        runner.distanciaAntecipaCriar = Lead;
+        runner.distanciaAntecipaCriar = LeadOf(theme);
         runner.prefabsGrupo1 = [.. ModulesOf(theme).Select(RoadModules.For)];
         runner.finalModule = RoadModules.For(ModuleKind.Finish);
 

@@ -7,7 +7,9 @@ public class FrameAllocationTests
     public void A_map_scene_frame_allocates_nothing_once_warmed_up()
     {
         using var run = new GameRun();
-        run.Host.Seconds(3);
+        // Long enough for the physics library's one-off growth of its query buffers once the
+        // road's modules are laid (two small allocations between 6 and 9 s, then none for minutes).
+        run.Host.Seconds(10);
         var before = GC.GetAllocatedBytesForCurrentThread();
         run.Host.Frames(300);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
