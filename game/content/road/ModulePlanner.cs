@@ -143,11 +143,14 @@ internal static class ModulePlanner
                 if (z + w > RoadShape.Length - 0.5f) break;
                 var across = side * (Outer + 2.5f + d * 0.5f);
                 plan.Put(Models.Building(variant), across, z + w * 0.5f, side < 0 ? -90f : 90f, box: new Vector3(d + 0.4f, h + 2f, w + 0.4f));
-                z += w + plan.Range(1.2f, 3f);
+                // Gaps with a tree in them: cheaper to draw than a wall of windows, and they break the row up.
+                var gap = plan.Range(4f, 8f);
+                if (z + w + gap < RoadShape.Length)
+                    plan.Put(Models.Tree(v % 2 == 0 ? 0 : 2), side * (Outer + 3.2f), z + w + gap * 0.5f, plan.Range(0f, 360f), 1f, null, new Vector3(3.2f, 6f, 3.2f));
+                z += w + gap;
                 v++;
             }
         }
-        Trees(plan, Outer + 28f, 12f, variants: [0, 2]);
     }
 
     /// <summary>Burnt cars pushed off the road, a barrier line on each pavement and cones round the gaps.</summary>
