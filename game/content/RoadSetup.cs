@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vexa.Game.Road;
 using Vexa.Game.Vehicle;
 using Vexa.Platform;
@@ -41,6 +42,11 @@ public static class RoadSetup
         runner.distanciaAntecipaCriar = LeadOf(theme);
         runner.prefabsGrupo1 = [.. ModulesOf(theme).Select(RoadModules.For)];
         runner.finalModule = RoadModules.For(ModuleKind.Finish);
+
+        // The builder starts its road 10 m behind the car; a straight piece before that keeps the
+        // menu's orbiting camera and the intro's look back from seeing where the world begins.
+        var approach = RoadModules.For(ModuleKind.Straight).Instantiate(e, new Vector3(0, 0, -10f - ModuleLength), Quaternion.Identity);
+        approach.Name = "Approach";
 
         Effects.BuildPools(e);
 

@@ -93,11 +93,13 @@ public class MapRoadTests
     }
 
     [Fact]
-    public void The_map_carries_its_pools_and_input_and_no_stand_in_ground()
+    public void The_map_carries_its_pools_and_input_a_road_behind_the_start_and_no_stand_in_ground()
     {
         using var road = new MapRoad(MapTheme.Downtown);
         var e = road.Rig.Engine;
         Assert.Null(e.Find("Ground"));
+        var approach = e.Find("Approach")!.GetComponent<Module>()!;
+        Assert.Equal(road.Modules()[0].Node.Position, approach.linkPoint!.Position);
         Assert.Equal(ControlMode.swipe, e.FindObjectOfType<InputCentral>()!.controlMode);
         Assert.NotNull(e.FindObjectOfType<PoolingCentral>()!.ExplodeSmallFX);
     }
