@@ -82,11 +82,57 @@ internal static class ModulePlanner
             Surface = shape.BuildSurface("Road " + kind),
             CollisionVertices = vertices,
             CollisionIndices = indices,
-            Scenery = [.. plan.Sides.Select((s, i) => s.Empty ? null : s.Mesh.Build($"Scenery {kind} {(i == 0 ? "left" : "right")}"))],
+            Scenery = [.. plan.Sides.Select((s, i) => s.Empty ? null : FacingTheRoad(s.Mesh.Build($"Scenery {kind} {(i == 0 ? "left" : "right")}"), shape, i == 0 ? -1f : 1f))],
             SceneryBoxes = [.. plan.Sides.Select(s => s.Boxes)],
             Posts = plan.Posts,
             Spots = Spots(shape, kind),
         };
+    }
+
+    /// <summary>Beyond this distance from the centre line the camera, which stays over the road, never sees a face turned away from it.</summary>
+    private const float FarAcross = Outer + 2.5f;
+
+    /// <summary>
+    /// Drops the faces of far scenery that look away from the road (the backs and outer sides of
+    /// buildings, trees and wrecks): the camera never sees them, and under a software rasteriser
+    /// every triangle costs.
+    /// </summary>
+    private static Mesh FacingTheRoad(Mesh mesh, RoadShape shape, float side)
+    {
+        var keep = new List<int>(mesh.Indices.Length);
+        var idx = mesh.Indices;
+        for (var t = 0; t < idx.Length; t += 3)
+        {
+            var a = mesh.Positions[idx[t]];
+            var b = mesh.Positions[idx[t + 1]];
+            var c = mesh.Positions[idx[t + 2]];
+            var centroid = (a + b + c) / 3f;
+            var across = (centroid.X - shape.CentreX(centroid.Z)) * side;
+            var n = mesh.Normals[idx[t]];
+            if (across > FarAcross && n.X * side > 0.5f) continue;
+            keep.Add(idx[t]);
+            keep.Add(idx[t + 1]);
+            keep.Add(idx[t + 2]);
+        }
+        // Only the vertices still used, renumbered.
+        var map = new int[mesh.VertexCount];
+        Array.Fill(map, -1);
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var colors = new List<byte>();
+        for (var k = 0; k < keep.Count; k++)
+        {
+            var v = keep[k];
+            if (map[v] < 0)
+            {
+                map[v] = positions.Count;
+                positions.Add(mesh.Positions[v]);
+                normals.Add(mesh.Normals[v]);
+                for (var j = 0; j < 4; j++) colors.Add(mesh.Colors[v * 4 + j]);
+            }
+            keep[k] = map[v];
+        }
+        return new Mesh(mesh.Name, [.. positions], [.. normals], [.. colors], [.. keep]);
     }
 
     /// <summary>
