@@ -14,6 +14,7 @@ public static class Benchmarks
         ["prefs"] = PreferenceWrites,
         ["physics"] = PhysicsBench.Run,
         ["level"] = LevelBench.Run,
+        ["render"] = RenderBench.Run,
     };
 
     /// <summary>Frame cost of a map scene headless (the engine's own overhead, nothing drawn).</summary>

@@ -28,7 +28,8 @@ public static class DesktopHost
     private static int RunWindow(CommandLine cl, DataFolder data, Log log, bool dev)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // No multisampling: under software rendering it triples the rasteriser's work.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(cl.Width, cl.Height, "Vexa");
         if (!Raylib.IsWindowReady())
         {

@@ -121,6 +121,8 @@ internal sealed unsafe class Billboards : IDisposable
     private byte[] Utf8Of(WorldText t)
     {
         if (texts.TryGetValue(t, out var e) && ReferenceEquals(e.Text, t.text)) return e.Utf8;
+        // Labels of destroyed objects would pile up over scene loads; start again now and then.
+        if (texts.Count > 256) texts.Clear();
         var bytes = new byte[Encoding.UTF8.GetByteCount(t.text) + 1];
         Encoding.UTF8.GetBytes(t.text, bytes);
         texts[t] = (t.text, bytes);

@@ -17,8 +17,13 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
         World.Draw(engine);
         Interface.Draw(engine);
         if (pendingCaptures.Count > 0) WriteCaptures(engine);
+        var t = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        LastPresentTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t;
     }
+
+    /// <summary>How long showing the last frame took (the rasteriser finishing, the buffer swap, raylib's frame wait).</summary>
+    public long LastPresentTicks { get; private set; }
 
     public void RenderCamera(Engine engine, Platform.Camera camera)
     {

@@ -16,18 +16,45 @@ internal sealed unsafe class GpuMeshes : IDisposable
 {
     private const int MaxIndexedVertices = 65535;
     private const int TrianglesPerPiece = 21000;
-    private readonly Dictionary<Platform.Mesh, (int Version, RMesh[] Pieces)> cache = [];
+    // Meshes of a scene that is gone (road modules of an earlier level) are freed once unused this long.
+    private const int UnusedFrames = 600;
+
+    private readonly Dictionary<Platform.Mesh, (int Version, RMesh[] Pieces, long LastUsed)> cache = [];
+    private readonly List<Platform.Mesh> stale = [];
+    private long frame;
+
+    public int Count => cache.Count;
 
     public RMesh[] Get(Platform.Mesh mesh)
     {
         if (cache.TryGetValue(mesh, out var entry))
         {
-            if (entry.Version == mesh.Version) return entry.Pieces;
+            if (entry.Version == mesh.Version)
+            {
+                if (entry.LastUsed != frame) cache[mesh] = entry with { LastUsed = frame };
+                return entry.Pieces;
+            }
             foreach (var p in entry.Pieces) Raylib_cs.Raylib.UnloadMesh(p);
         }
         var pieces = Upload(mesh);
-        cache[mesh] = (mesh.Version, pieces);
+        cache[mesh] = (mesh.Version, pieces, frame);
         return pieces;
+    }
+
+    /// <summary>Counts a drawn frame; now and then frees the meshes nothing has drawn for a while.</summary>
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % 120 != 0) return;
+        stale.Clear();
+        foreach (var (mesh, entry) in cache)
+            if (frame - entry.LastUsed > UnusedFrames) stale.Add(mesh);
+        foreach (var mesh in stale)
+        {
+            foreach (var p in cache[mesh].Pieces) Raylib_cs.Raylib.UnloadMesh(p);
+            cache.Remove(mesh);
+        }
+        stale.Clear();
     }
 
     private static RMesh[] Upload(Platform.Mesh m)
@@ -101,7 +128,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
 
     public void Dispose()
     {
-        foreach (var (_, pieces) in cache.Values)
+        foreach (var (_, pieces, _) in cache.Values)
             foreach (var p in pieces) Raylib_cs.Raylib.UnloadMesh(p);
         cache.Clear();
     }

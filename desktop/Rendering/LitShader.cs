@@ -12,6 +12,9 @@ namespace Vexa.Desktop;
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
+    // Faces are flat, so lighting per vertex gives the same picture as per pixel; the light
+    // travels to the pixels as one flat colour and one fog value, which keeps the software
+    // rasteriser's per-triangle setup and per-pixel work small.
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -19,47 +22,46 @@ internal sealed unsafe class LitShader : IDisposable
         in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        out vec3 fragPosition;
-        out vec4 fragColor;
-        out vec3 fragNormal;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 viewPos;
+        uniform float fogStart;
+        uniform float fogEnd;
+        uniform float unlit;
+        flat out vec3 fragColor;
+        out float fragAlpha;
+        out float fragFog;
         void main()
         {
             mat4 m = instanceTransform;
             vec4 tint = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
             m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
             vec4 world = m * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
-            fragColor = vertexColor * tint;
-            fragNormal = mat3(m) * vertexNormal;
+            vec4 base = vertexColor * tint;
+            vec3 n = normalize(mat3(m) * vertexNormal);
+            // A little wrap keeps faces turned just past the sun from going flat dark.
+            float ndl = clamp((dot(n, -sunDir) + 0.15) / 1.15, 0.0, 1.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 lit = mix(base.rgb * (ambient + sunColor * ndl), base.rgb, unlit);
+            fragColor = lit;
+            fragAlpha = base.a;
+            fragFog = smoothstep(fogStart, fogEnd, length(viewPos - world.xyz));
             gl_Position = mvp * world;
         }
         """;
 
     private const string Fragment = """
         #version 330
-        in vec3 fragPosition;
-        in vec4 fragColor;
-        in vec3 fragNormal;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
+        flat in vec3 fragColor;
+        in float fragAlpha;
+        in float fragFog;
         uniform vec3 fogColor;
-        uniform vec3 viewPos;
-        uniform float fogStart;
-        uniform float fogEnd;
-        uniform float unlit;
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            // A little wrap keeps faces turned just past the sun from going flat dark.
-            float ndl = clamp((dot(n, -sunDir) + 0.15) / 1.15, 0.0, 1.0);
-            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 lit = fragColor.rgb * (ambient + sunColor * ndl);
-            lit = mix(lit, fragColor.rgb, unlit);
-            float fog = smoothstep(fogStart, fogEnd, length(viewPos - fragPosition));
-            finalColor = vec4(mix(lit, fogColor, fog), fragColor.a);
+            finalColor = vec4(mix(fragColor, fogColor, fragFog), fragAlpha);
         }
         """;
 

@@ -25,11 +25,18 @@ public sealed unsafe class WorldRenderer : IDisposable
     private Platform.Mesh? unitCube;
     private Platform.Mesh? shadowDisc;
 
+    internal List<(string Mesh, int Count, int Triangles, double Micros)>? Profile;
+
     public static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
 
     /// <summary>Draw calls and instances of the last view drawn (for the benchmark).</summary>
     public int LastDrawCalls { get; private set; }
     public int LastInstances { get; private set; }
+    public long LastTriangles { get; private set; }
+
+    /// <summary>Time spent gathering the draw list and submitting draws in the last view (ticks of <see cref="System.Diagnostics.Stopwatch"/>).</summary>
+    public long LastCollectTicks { get; private set; }
+    public long LastSubmitTicks { get; private set; }
     public DrawList LastList => screenList;
 
     /// <summary>The main camera's view on the window.</summary>
@@ -45,6 +52,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             return;
         }
         DrawView(engine, cam, w, h, screenList);
+        gpu.EndFrame();
     }
 
     /// <summary>Renders the camera once into an off-screen picture of its target's size and hands the pixels to the target.</summary>
@@ -84,7 +92,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         shader ??= new LitShader();
         unitCube ??= new MeshBuilder().Box(Vector3.Zero, Vector3.One, Platform.Color.White).Build("Unit cube");
         shadowDisc ??= BuildShadowDisc();
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         list.Collect(engine, cam, w, h);
+        var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        LastCollectTicks = t1 - t0;
         var light = list.Lighting;
         DrawSky(cam, light, w, h);
 
@@ -95,6 +106,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         shader.SetScene(light, c3.Position);
         LastDrawCalls = 0;
         LastInstances = 0;
+        LastTriangles = 0;
 
         foreach (var b in list.OpaqueBatches) DrawBatch(b.Mesh, b.Unlit, list.Opaque.Slice(b.Start, b.Count));
         DrawBoxes(engine);
@@ -116,6 +128,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
         billboards.DrawTexts(list.Texts, cam, w, h);
+        LastSubmitTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t1;
     }
 
     private static void DrawSky(Camera cam, WorldLighting light, int w, int h)
@@ -152,11 +165,14 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             foreach (var piece in pieces)
             {
+                var t = System.Diagnostics.Stopwatch.GetTimestamp();
                 Raylib.DrawMeshInstanced(piece, shader.Material, p, count);
+                if (Profile is not null) Profile.Add((mesh.Name, count, mesh.TriangleCount, System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalMicroseconds));
                 LastDrawCalls++;
             }
         }
         LastInstances += count;
+        LastTriangles += (long)mesh.TriangleCount * count;
     }
 
     /// <summary>A placement in raylib's form, mirrored in x, with the colour in its bottom row (see <see cref="LitShader"/>).</summary>
@@ -194,35 +210,29 @@ public sealed unsafe class WorldRenderer : IDisposable
         Submit(shadowDisc!, true, shadows.Length);
     }
 
-    // A unit disc, dark in the middle and clear at the rim, facing up.
+    // A unit disc, dark in the middle and clear at the rim, facing up: a fan of few triangles,
+    // since the software rasteriser pays per triangle and the gradient hides the facets.
     private static Platform.Mesh BuildShadowDisc()
     {
-        const int Segments = 20;
-        var pos = new Vector3[Segments * 2 + 1];
+        const int Segments = 10;
+        var pos = new Vector3[Segments + 1];
         var nor = new Vector3[pos.Length];
         var col = new byte[pos.Length * 4];
-        var idx = new List<int>();
-        pos[0] = Vector3.Zero;
+        var idx = new int[Segments * 3];
         for (var i = 0; i < Segments; i++)
         {
             var a = -i * MathF.Tau / Segments;
-            pos[1 + i] = new Vector3(MathF.Cos(a) * 0.6f, 0, MathF.Sin(a) * 0.6f);
-            pos[1 + Segments + i] = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+            pos[1 + i] = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+            idx[i * 3 + 1] = 1 + i;
+            idx[i * 3 + 2] = 1 + (i + 1) % Segments;
         }
         for (var i = 0; i < pos.Length; i++)
         {
             nor[i] = Vector3.UnitY;
             col[i * 4] = col[i * 4 + 1] = col[i * 4 + 2] = 255;
-            col[i * 4 + 3] = i == 0 ? (byte)255 : i <= Segments ? (byte)200 : (byte)0;
+            col[i * 4 + 3] = i == 0 ? (byte)255 : (byte)0;
         }
-        for (var i = 0; i < Segments; i++)
-        {
-            var j = (i + 1) % Segments;
-            idx.AddRange([0, 1 + i, 1 + j]);
-            idx.AddRange([1 + i, 1 + Segments + i, 1 + Segments + j]);
-            idx.AddRange([1 + i, 1 + Segments + j, 1 + j]);
-        }
-        return new Platform.Mesh("Blob shadow", pos, nor, col, [.. idx]);
+        return new Platform.Mesh("Blob shadow", pos, nor, col, idx);
     }
 
     internal static RColor ToRaylib(Platform.Color c) => new(c.R8, c.G8, c.B8, c.A8);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vexa.Game.Flow;
 using Vexa.Platform;
+using Vexa.Platform.Physics;
 using PlatformCamera = Vexa.Platform.Camera;
 
 namespace Vexa.Game.CameraRig;
@@ -9,7 +10,7 @@ namespace Vexa.Game.CameraRig;
 /// Moves the main camera every physics step: behind the car, orbiting it (main menu, finish),
 /// along the intro path, or held in place with a widening view after an explosion.
 /// </summary>
-public sealed class CameraControl : Component, IPhysicsStepHandler
+public sealed class CameraControl : Component, IPhysicsStepHandler, ITriggerHandler
 {
     public ControlVexa? controle;
     public PlatformCamera? cam;
@@ -29,6 +30,7 @@ public sealed class CameraControl : Component, IPhysicsStepHandler
     public SceneObject? trackWalker;
     public SceneObject? focusWalker;
     public Node? lastTrigger;
+    public Material? transpMaterial;
 
     protected override void OnStart()
     {
@@ -114,6 +116,20 @@ public sealed class CameraControl : Component, IPhysicsStepHandler
         if (target.Alive()) Node.Position = target!.Position + new Vector3(0, 5, -25);
         cameraModo = CameraModo.rotate;
     }
+
+    /// <summary>The camera's volume met another: scenery in the way gets see-through, once.</summary>
+    public void OnTriggerBegin(Collider other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        lastTrigger = other.Node;
+        var o = other.Object;
+        if (!o.CompareTag("Scene") || o.GetComponent<Transp>() is not null) return;
+        o.AddComponent<Transp>().transpMaterial = transpMaterial;
+    }
+
+    public void OnTriggerStay(Collider other) { }
+
+    public void OnTriggerEnd(Collider other) { }
 
     /// <summary>The end of a level's intro: behind the car, and the level is playing.</summary>
     public void LevelIntroEnded()

@@ -68,6 +68,9 @@ public static class EndScreens
         var l = MenuStyle.Heading(card, name, text, 26, MenuStyle.Gold);
         l.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(420, 34).At(0, -178 - rows * LineHeight);
         l.Object.Node.LocalEulerAngles = new System.Numerics.Vector3(0, 0, 4);
+        var beat = l.Object.AddComponent<ScaleAnim>();
+        beat.scaleTarget = 1.15f;
+        beat.scaleTime = 0.5f;
         l.Object.SetActive(false);
         return l;
     }

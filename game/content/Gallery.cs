@@ -33,7 +33,10 @@ public static class Gallery
         camObject.AddComponent<GalleryCamera>();
         e.CreateObject("SuperShot").AddComponent<SuperShot>();
 
+        Static(e, "Ground", Models.Ground(600f, 600f, Palette.GrassDark), new Vector3(0, -0.03f, 100f), 0);
         Static(e, "Road", Models.RoadSurface(60f, 60f), new Vector3(0, 0, -14f), 0);
+        Static(e, "Road", Models.RoadSurface(60f, 60f), new Vector3(0, 0, -74f), 0);
+        Static(e, "Road", Models.RoadSurface(60f, 60f), new Vector3(0, 0, 46f), 0);
 
         // Front row: the six cars, one with its energy bar and a speech bubble.
         for (var i = 0; i < Models.CarCount; i++)

@@ -24,9 +24,14 @@ public sealed class GalleryCamera : Component, ILateFrameHandler
         if (cam is null) return;
         var aspect = Engine.Screen.Width / (float)Math.Max(1, Engine.Screen.Height);
         var tanH = MathF.Tan(cam.fieldOfView * 0.5f * Angles.Deg2Rad) * aspect;
-        var distance = MathF.Max(18f, halfWidth / tanH + 6f);
+        // A tall window may crop the outer cars' edges rather than shrink everything to dots.
+        var portrait = aspect < 1f;
+        var half = portrait ? halfWidth * 0.95f : halfWidth;
+        var distance = MathF.Max(18f, half / tanH + 6f);
         var yaw = MathF.Sin((float)Engine.Time.Time * 0.25f) * swayDegrees;
-        Node.Position = focus + Vector3.Transform(new Vector3(0, 0, -distance), Angles.FromEuler(pitch, yaw, 0));
-        Node.LookAt(focus);
+        // Seen from higher up, the rows stack down a tall screen instead of leaving empty road below.
+        var at = portrait ? focus + new Vector3(0, 0, 3f) : focus;
+        Node.Position = at + Vector3.Transform(new Vector3(0, 0, -distance), Angles.FromEuler(portrait ? pitch + 16f : pitch, yaw, 0));
+        Node.LookAt(at);
     }
 }

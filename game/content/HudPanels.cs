@@ -1,10 +1,15 @@
+using Vexa.Game.UI;
 using Vexa.Platform;
 using Vexa.Platform.Animation;
 using Vexa.Platform.UI;
 
 namespace Vexa.Game.Content;
 
-/// <summary>The HUD's animated panels: start-up banners, mode banners and damage warnings.</summary>
+/// <summary>
+/// The HUD's animated panels: start-up banners, mode banners and damage warnings. A panel is shown
+/// by enabling its animator (its object stays on): it rests invisible, plays its entry when the
+/// animator is enabled, and at the end of its exit the animator switches itself off, invisible again.
+/// </summary>
 public static class HudPanels
 {
     /// <summary>A banner that pops in, stays a moment and rises away by itself (key, ready).</summary>
@@ -15,7 +20,7 @@ public static class HudPanels
         g.AddState(PanelGraphs.Enter, Pop()).Then(PanelGraphs.Shown);
         g.AddState(PanelGraphs.Shown, new AnimationClip("hold").Track(AnimatedProperty.Scale, (0f, 1f), (1.1f, 1f))).Then(PanelGraphs.Exit);
         g.AddState(PanelGraphs.Exit, Away()).Then(PanelGraphs.Done);
-        g.AddState(PanelGraphs.Done);
+        g.AddState(PanelGraphs.Done).With(new DisableAnimator());
         g.OnTrigger(PanelGraphs.StopTrigger, PanelGraphs.Exit, PanelGraphs.Enter);
         g.OnTrigger(PanelGraphs.StopTrigger, PanelGraphs.Exit, PanelGraphs.Shown);
         a.graph = g;
@@ -28,6 +33,7 @@ public static class HudPanels
         var a = BannerObject(parent, name, text, color, ink);
         var pulse = new AnimationClip("pulse").Smooth(AnimatedProperty.Scale, (0f, 1f), (0.45f, 1.06f), (0.9f, 1f));
         a.graph = PanelGraphs.EnterExit(name, Pop(), Away(), pulse);
+        a.graph.State(PanelGraphs.Done)!.With(new DisableAnimator());
         return a;
     }
 
@@ -50,7 +56,8 @@ public static class HudPanels
         var throb = new AnimationClip("throb").Smooth(AnimatedProperty.Alpha, (0f, 1f), (0.5f, 0.55f), (1f, 1f));
         var exit = new AnimationClip("out").Track(AnimatedProperty.Alpha, (0f, 1f), (0.25f, 0f));
         a.graph = PanelGraphs.EnterExit(name, enter, exit, throb);
-        frame.Object.SetActive(false);
+        a.graph.State(PanelGraphs.Done)!.With(new DisableAnimator());
+        Rest(a);
         return a;
     }
 
@@ -60,8 +67,15 @@ public static class HudPanels
         var label = Ui.Label(plate.Object, "Text", "<b>" + text + "</b>", 34, TextAlign.Center, ink);
         label.Rect.Stretch(12, 4, 12, 4);
         var a = plate.Object.AddComponent<Animator>();
-        plate.Object.SetActive(false);
+        Rest(a);
         return a;
+    }
+
+    // Invisible and still until its animator is enabled.
+    private static void Rest(Animator a)
+    {
+        a.GetComponent<InterfaceRect>()!.alpha = 0f;
+        a.Enabled = false;
     }
 
     private static AnimationClip Pop() => new AnimationClip("pop")

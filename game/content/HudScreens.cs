@@ -126,7 +126,7 @@ public static class HudScreens
         (menu.panelDamage1Wide, menu.panelDamage2Wide, menu.panelDamage3Wide) = Damage(screen);
 
         var wheel = Wheel(screen);
-        wheel.Anchor(Ui.Bottom).Pivot(Ui.Bottom).SetSize(150, 150).At(0, 24);
+        wheel.Anchor(Ui.Bottom).SetSize(150, 150).At(0, 99);
         menu.steeringWheelUIWide = wheel.Node;
 
         var left = Touch(screen, "ButtonLeft", "<", Key.Left, menu.ButtonLeft, menu.ButtonLeftOff, menu);
@@ -189,23 +189,12 @@ public static class HudScreens
         HudPanels.DamageFrame(screen, "panelDamage2", 22, 0.3f, null),
         HudPanels.DamageFrame(screen, "panelDamage3", 36, 0.35f, "CRITICAL DAMAGE"));
 
-    /// <summary>A steering wheel: a rim, a hub and three spokes, so its turn shows.</summary>
+    /// <summary>The steering wheel picture; the car turns it with its front wheels.</summary>
     private static InterfaceRect Wheel(SceneObject screen)
     {
-        var wheel = Ui.Group(screen, "SteeringWheel");
-        var rim = MenuStyle.Plate(wheel.Object, "Rim", new Color(0.1f, 0.11f, 0.13f, 0.9f), 85);
-        rim.Rect.Stretch();
-        var inner = MenuStyle.Plate(rim.Object, "Inner", new Color(1f, 1f, 1f, 0.12f), 60);
-        inner.Rect.Stretch(26, 26, 26, 26);
-        var bar = MenuStyle.Plate(rim.Object, "Spokes", new Color(0.1f, 0.11f, 0.13f, 0.95f), 6);
-        bar.Rect.Anchor(Ui.Left, Ui.Right).SetSize(-20, 16).At(0, 0);
-        var down = MenuStyle.Plate(rim.Object, "Spoke", new Color(0.1f, 0.11f, 0.13f, 0.95f), 6);
-        down.Rect.Anchor(Ui.Bottom, Ui.Center).Pivot(Ui.Bottom).SetSize(16, -10).At(0, 10);
-        var hub = MenuStyle.Plate(rim.Object, "Hub", MenuStyle.Gold, 18);
-        hub.Rect.Anchor(Ui.Center).SetSize(36, 36).At(0, 0);
-        var mark = MenuStyle.Plate(rim.Object, "Mark", MenuStyle.Gold, 4);
-        mark.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(12, 22).At(0, -2);
-        return wheel;
+        var wheel = Ui.Picture(screen, "SteeringWheel", HudPictures.SteeringWheel);
+        wheel.raycastTarget = false;
+        return wheel.Rect;
     }
 
     // A touch button that colours itself: the tints stay white so the on and off colours show.

@@ -5,6 +5,7 @@ using Vexa.Game.Tools;
 using Vexa.Game.UI;
 using Vexa.Game.Vehicle;
 using Vexa.Platform;
+using Vexa.Platform.Physics;
 
 namespace Vexa.Game.Content;
 
@@ -30,6 +31,7 @@ public static class MapScene
         start.Node.Position = new Vector3(0, 0.1f, 0);
         CameraRig(e, theme, start.Node.Position);
 
+        e.CreateObject("SuperShot").AddComponent<SuperShot>();
         var save = e.CreateObject("Save").AddComponent<SaveScriptable>();
         save.maps = GameData.Maps;
 
@@ -81,6 +83,15 @@ public static class MapScene
         rig.smoothVelo = 6f;
         rig.smoothFocus = 8f;
         rig.rotateVelo = 12f;
+        rig.transpMaterial = new Material("See-through", new Color(0.85f, 0.9f, 1f, 0.3f), transparent: true);
+
+        // The camera's own volume finds scenery ("Scene") between it and the car.
+        var body = camObj.AddComponent<RigidBody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var volume = camObj.AddComponent<SphereCollider>();
+        volume.Radius = 1.5f;
+        volume.IsTrigger = true;
 
         // The box keeps the camera over the road's strip, above the ground, for the whole length.
         var lo = e.CreateObject("CameraMinimo");

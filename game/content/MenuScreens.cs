@@ -36,23 +36,31 @@ public static class MenuScreens
     {
         var screen = Ui.Group(root, "menuMain").Object;
         menu.menuMain = screen;
-        var title = MenuStyle.Heading(screen, "Title", "Vexa", 150, MenuStyle.Gold);
-        title.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(640, 170).At(0, -92);
+        var title = MenuStyle.Heading(screen, "Title", "Vexa", 132, MenuStyle.Gold);
+        title.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(640, 150).At(0, -84);
         var tagline = MenuStyle.Heading(screen, "Tagline", "Drive on. Run them down. Save who you can.", 26, Color.White);
-        tagline.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(640, 36).At(0, -258);
+        tagline.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(640, 36).At(0, -238);
         var map = Ui.Panel(screen, "MapName", MenuStyle.Card, 14);
         map.raycastTarget = false;
-        map.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(320, 44).At(0, -304);
+        map.Rect.Anchor(Ui.Bottom).Pivot(Ui.Bottom).SetSize(320, 42).At(0, 252);
         var mapText = Ui.Label(map.Object, "Text", "<b>" + theme.Name.ToUpperInvariant() + "</b>", 26, TextAlign.Center, MenuStyle.Soft);
         mapText.Rect.Stretch(8, 2, 8, 2);
+        var record = Ui.Label(screen, "Record", "", 22, TextAlign.Center, MenuStyle.Gold);
+        record.outlineWidth = 1.5f;
+        record.outlineColor = new Color(0, 0, 0, 0.8f);
+        record.Rect.Anchor(Ui.Bottom).Pivot(Ui.Bottom).SetSize(480, 28).At(0, 300);
+        menu.textMapRecord = record;
 
         // START alone on top, the other two side by side under it: the middle of the screen,
         // where the camera circles the car, stays clear.
         var column = Ui.Group(screen, "Buttons");
         column.Anchor(Ui.Bottom).Pivot(Ui.Bottom).SetSize(400, 196).At(0, 40);
         var c = column.Object;
-        MenuStyle.Action(c, "ButtonStart", "START", MenuStyle.Go, Key.Enter, "Enter", menu.ButtonStartGame, 42)
-            .GetComponent<InterfaceRect>()!.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(400, 100).At(0, 0);
+        var start = MenuStyle.Action(c, "ButtonStart", "START", MenuStyle.Go, Key.Enter, "Enter", menu.ButtonStartGame, 42);
+        start.GetComponent<InterfaceRect>()!.Anchor(Ui.Top).Pivot(Ui.Center).SetSize(400, 100).At(0, -50);
+        var beat = start.Object.AddComponent<ScaleAnim>();
+        beat.scaleTarget = 1.06f;
+        beat.scaleTime = 0.8f;
         MenuStyle.Action(c, "ButtonMaps", "MAPS", MenuStyle.Blue, Key.M, "M", menu.MenuMaps)
             .GetComponent<InterfaceRect>()!.Anchor(Ui.BottomLeft).Pivot(Ui.BottomLeft).SetSize(192, 80).At(0, 0);
         MenuStyle.Action(c, "ButtonGarage", "GARAGE", MenuStyle.Slate, Key.G, "G", menu.ButtonGarage)
@@ -105,12 +113,12 @@ public static class MenuScreens
     private static void Coins(SceneObject root, MenuVexa menu)
     {
         var panel = MenuStyle.Plate(root, "menuCoins", MenuStyle.Card, 16);
-        panel.Rect.Anchor(Ui.TopRight).Pivot(Ui.TopRight).SetSize(230, 64).At(-16, -16);
+        panel.Rect.Anchor(Ui.TopRight).Pivot(Ui.TopRight).SetSize(200, 64).At(-16, -16);
         menu.menuCoins = panel.Object;
-        MenuStyle.Coin(panel.Object, "Coin", 44).Anchor(Ui.Left).Pivot(Ui.Left).At(12, 0);
+        MenuStyle.Coin(panel.Object, "Coin", 44).Anchor(Ui.Left).At(34, 0);
         var text = MenuStyle.Heading(panel.Object, "Text", "0", 34, MenuStyle.Gold);
-        text.alignment = TextAlign.Right;
-        text.Rect.Anchor(Ui.Left, Ui.Right).Pivot(Ui.Right).SetSize(-76, 50).At(-14, 0);
+        text.alignment = TextAlign.Left;
+        text.Rect.Anchor(Ui.Left, Ui.Right).Pivot(Ui.Right).SetSize(-82, 50).At(-14, 0);
         menu.textCoins = text;
     }
 
@@ -121,7 +129,7 @@ public static class MenuScreens
         var a = black.Object.AddComponent<Animator>();
         var g = new AnimationGraph("Fade");
         g.AddState("Fade", new AnimationClip("fade").Smooth(AnimatedProperty.Alpha, (0f, 1f), (0.7f, 0f))).Then(PanelGraphs.Done);
-        g.AddState(PanelGraphs.Done, new AnimationClip("gone").Track(AnimatedProperty.Alpha, (0f, 0f)));
+        g.AddState(PanelGraphs.Done, new AnimationClip("gone").Track(AnimatedProperty.Alpha, (0f, 0f))).With(new DesligaEntrar());
         a.graph = g;
         black.Object.SetActive(false);
         menu.fadeOutBlack = black.Object;
@@ -133,6 +141,10 @@ public static class MenuScreens
         var r = o.AddComponent<InterfaceRect>();
         r.Anchor(Ui.BottomLeft).SetSize(40, 40);
         MenuStyle.Coin(o, "Face", 40).Anchor(Ui.Center).At(0, 0);
+        // Toward the coin counter in the top-right corner.
+        var star = o.AddComponent<EstrelaUI>();
+        star.targetXpercent = 0.9f;
+        star.targetYpercent = 0.93f;
         return o;
     });
 
@@ -146,6 +158,7 @@ public static class MenuScreens
         l.color = MenuStyle.Zombie;
         l.outlineWidth = 3;
         l.outlineColor = new Color(0, 0, 0, 0.9f);
+        o.AddComponent<UIFollowTarget>();
         return o;
     });
 }

@@ -53,14 +53,12 @@ public static class MenuStyle
         return d;
     }
 
-    /// <summary>A coin: a gold disc with a darker rim inside.</summary>
+    /// <summary>A coin picture, round whichever way it turns.</summary>
     public static InterfaceRect Coin(SceneObject parent, string name, float diameter)
     {
-        var outer = Disc(parent, name, Gold, diameter);
-        var inner = Disc(outer.Object, "Rim", GoldDark, diameter * 0.62f);
-        var face = Disc(inner.Object, "Face", Gold, diameter * 0.44f);
-        _ = face;
-        return outer.Rect;
+        var coin = Ui.Picture(parent, name, HudPictures.Coin);
+        coin.raycastTarget = false;
+        return coin.Rect.SetSize(diameter, diameter);
     }
 
     /// <summary>A fill bar with a caption above its left end; returns the fill.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vexa.Game.Flow;
 using Vexa.Game.Tools;
 using Vexa.Platform;
+using Vexa.Platform.UI;
 
 namespace Vexa.Game.Content;
 
@@ -37,5 +38,20 @@ public static class Scenes
         cam.AddComponent<Camera>().backgroundColor = Color.FromHex("#30343a");
 
         e.CreateObject("SuperShot").AddComponent<SuperShot>();
+
+        // Until the garage has its cars, it only says so and leads back to the map it came from.
+        var canvas = Ui.Canvas(e, "Garage");
+        var card = Ui.Panel(canvas.Object, "Card", MenuStyle.Card, 22);
+        card.Rect.Anchor(Ui.Center).SetSize(520, 300).At(0, 0);
+        var title = MenuStyle.Heading(card.Object, "Title", "GARAGE", 56, MenuStyle.Gold);
+        title.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(480, 70).At(0, -24);
+        var note = Ui.Label(card.Object, "Note", "New cars are on their way.", 28, TextAlign.Center, MenuStyle.Soft);
+        note.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(480, 40).At(0, -104);
+        MenuStyle.Action(card.Object, "ButtonBack", "BACK TO THE MAP", MenuStyle.Blue, Key.Escape, "Esc", () =>
+            {
+                var map = e.Prefs.GetInt(PrefKeys.LastMap, PrefKeys.LastMapDefault);
+                e.LoadScene(map >= 1 && map <= MapCount ? map : 1);
+            })
+            .GetComponent<InterfaceRect>()!.Anchor(Ui.Bottom).Pivot(Ui.Bottom).SetSize(400, 80).At(0, 30);
     }
 }

@@ -101,7 +101,8 @@ public sealed class ControlVexa : Component, IFrameHandler
         if (Engine.DeveloperKeys)
         {
             if (input.KeyPressed(Key.End)) Engine.Log.Line("<CTRL> Debug pause (no debugger attached)");
-            if (input.KeyPressed(Key.Enter)) ReloadScene();
+            // On the main menu Enter is the start button's key, so it does not reload there.
+            if (input.KeyPressed(Key.Enter) && state != State.menu) ReloadScene();
             if (input.KeyPressed(Key.Equals)) ReceiveCoins(150);
             if (input.KeyPressed(Key.Delete)) ResetProgress();
         }
@@ -132,12 +133,13 @@ public sealed class ControlVexa : Component, IFrameHandler
                 miliseconds = 0f;
                 seconds++;
             }
-            // Esc pauses, and the same key continues from the pause screen.
-            if (input.KeyPressed(Key.Escape) && menu.Alive())
-            {
-                if (menu!.IsPaused) menu.ButtonContinue();
-                else menu.ButtonPause();
-            }
+        }
+        // Esc pauses a level in play; the same key continues from the pause screen, however it
+        // was paused (in the intro too).
+        if (input.KeyPressed(Key.Escape) && menu.Alive())
+        {
+            if (menu!.IsPaused) menu.ButtonContinue();
+            else if (state == State.playing) menu.ButtonPause();
         }
         // A window left for another one pauses the level, so the car does not drive on unseen.
         var lostFocus = wasFocused && !input.Focused;

@@ -90,6 +90,9 @@ public sealed partial class MenuVexa : Component, IFrameHandler
     public Node? energySlot;
     public Node? energySlotWide;
 
+    /// <summary>The map's records on the main menu, once it has any.</summary>
+    public Label? textMapRecord;
+
     public MenuVexa()
     {
         colorButtonOn = new Color(0f, 1f, 0f, 1f);
@@ -118,7 +121,24 @@ public sealed partial class MenuVexa : Component, IFrameHandler
         modeWide = !(s.Width > s.Height);
     }
 
-    protected override void OnStart() => UpdateCoins();
+    protected override void OnStart()
+    {
+        UpdateCoins();
+        ShowMapRecord();
+    }
+
+    // The records are read from the save file at the first start, which the level controller
+    // does in its own start step, before this one.
+    private void ShowMapRecord()
+    {
+        var maps = control?.maps;
+        var n = Engine.Scene.BuildIndex;
+        if (textMapRecord is null || maps is null || n < 0 || n >= maps.map.Count) return;
+        var row = maps.map[n];
+        textMapRecord.Text = row.maxScore > 0 || row.maxDistance > 0
+            ? "BEST  " + ((int)row.maxScore).ToString("000000", CultureInfo.InvariantCulture) + "   |   " + row.maxDistance.ToString("0.0", CultureInfo.InvariantCulture) + " m"
+            : "";
+    }
 
     public void OnFrame()
     {
@@ -255,22 +275,20 @@ public sealed partial class MenuVexa : Component, IFrameHandler
     }
 
     /// <summary>
-    /// Enables or disables a HUD panel: its object shows and its animation plays from the start, or
-    /// it is hidden. The car drives the key, ready, traction and speed panels through this too.
+    /// Enables or disables a HUD panel's animation. Enabling plays it from the start unless it is
+    /// already playing; a panel rests invisible once played out. Disabling also hides it, so a
+    /// damage warning taken back does not stay frozen on the screen.
     /// </summary>
     public static void SetPanel(Animator? panel, bool on)
     {
         if (panel is null) return;
-        if (!on)
+        if (on)
         {
-            panel.Object.SetActive(false);
+            panel.Enabled = true;
             return;
         }
-        // Already showing: leave it be. Shown and played out, or hidden: play it again from the start.
-        if (panel.Object.ActiveSelf && panel.Enabled && !panel.IsInState(PanelGraphs.Done)) return;
-        panel.Object.SetActive(false);
-        panel.Enabled = true;
-        panel.Object.SetActive(true);
+        panel.Enabled = false;
+        if (panel.GetComponent<InterfaceRect>() is { } rect) rect.alpha = 0f;
     }
 
     public void BonusTextZombie(Node target)
@@ -281,9 +299,6 @@ public sealed partial class MenuVexa : Component, IFrameHandler
         var label = copy.GetComponent<Label>() ?? copy.GetComponentInChildren<Label>();
         if (label is not null && control is not null)
             label.Text = "x" + control.deadZombie.ToString(CultureInfo.InvariantCulture);
-        FollowTarget(copy, target);
+        if (copy.GetComponent<UIFollowTarget>() is { } follow) follow.target = target;
     }
-
-    // Wires the floating label to the zombie it rises from.
-    static partial void FollowTarget(SceneObject label, Node target);
 }

@@ -49,10 +49,28 @@ public sealed class ScreenPreview : Component, IFrameHandler
             menu.ButtonStartGame();
             return;
         }
-        if (screen == "intro" || control.state != ControlVexa.State.playing) return;
+        if (screen == "intro")
+        {
+            // The car's start-up shows its key banner a moment into the intro.
+            waited += Engine.Time.UnscaledDeltaTime;
+            if (waited < 1.2f) return;
+            MenuVexa.SetPanel(menu.panelKey, true);
+            done = true;
+            return;
+        }
+        if (control.state != ControlVexa.State.playing) return;
         waited += Engine.Time.UnscaledDeltaTime;
         if (waited < 0.4f) return;
         done = true;
+        if (screen == "hud")
+        {
+            // A car at speed, steering a little, somewhat battered.
+            if (GameManager.carScript is { } c) c.currentVelocity = 24.55f;
+            if (menu.steeringWheelUIWide is { } w) w.LocalEulerAngles = new Vector3(0, 0, -24);
+            if (menu.steeringWheelUI is { } wp) wp.LocalEulerAngles = new Vector3(0, 0, -24);
+            menu.PanelDamage(1);
+            MenuVexa.SetPanel(menu.panelSpeed, true);
+        }
         control.deadZombie = 7;
         control.deadPeople = 2;
         if (menu.textZombies is { } z) z.Text = "x7";

@@ -22,6 +22,7 @@ public sealed class DrawList
     private int[] groupStart = new int[64];
     private readonly Dictionary<(Mesh, bool), int> groups = [];
     private readonly List<(Mesh Mesh, bool Unlit)> groupKeys = [];
+    private readonly WorldLighting fallbackLight = new();
     private int opaqueCount, transparentCount, batchCount, shadowCount, spriteCount, textCount, particleCount;
 
     public Camera? Camera { get; private set; }
@@ -76,7 +77,7 @@ public sealed class DrawList
         Camera = camera;
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
-        Lighting = WorldLighting.Find(engine);
+        Lighting = engine.FindObjectOfType<WorldLighting>() ?? FallbackLight(camera);
         var world = RenderWorld.Of(engine);
         var view = new ViewVolume(camera, Width / (float)Height, MathF.Min(camera.farClip, Lighting.fogEnd * 1.05f));
         var camPos = camera.Node.Position;
@@ -92,16 +93,17 @@ public sealed class DrawList
                 continue;
             }
             var m = r.material;
+            var distance = Vector3.Distance(center, camPos);
             ref var item = ref m.transparent ? ref Next(ref transparent, ref transparentCount) : ref Next(ref opaque, ref opaqueCount);
-            item.Mesh = r.mesh;
+            item.Mesh = r.mesh.ForDistance(distance - radius * 0.5f);
             item.Renderer = r;
             item.World = r.Node.LocalToWorld;
             item.Color = m.color;
             item.Unlit = m.unlit;
-            item.Distance = Vector3.Distance(center, camPos);
+            item.Distance = distance;
         }
         GroupOpaque();
-        Array.Sort(transparent, 0, transparentCount, FarthestFirst.Instance);
+        transparent.AsSpan(0, transparentCount).Sort(FarthestFirst);
         for (var i = 0; i < transparentCount; i++)
             if (i == 0 || transparent[i].Mesh != transparent[i - 1].Mesh || transparent[i].Unlit != transparent[i - 1].Unlit) DrawCalls++;
 
@@ -109,7 +111,7 @@ public sealed class DrawList
         if (shadowCount > 0) DrawCalls++;
 
         for (var i = 0; i < world.Sprites.Count; i++) AddSprite(world.Sprites[i], camera, view, camPos);
-        Array.Sort(sprites, 0, spriteCount, SpriteOrder.Instance);
+        sprites.AsSpan(0, spriteCount).Sort(SpriteOrder);
 
         for (var i = 0; i < world.Texts.Count; i++)
         {
@@ -125,6 +127,15 @@ public sealed class DrawList
             if (particleCount == particles.Length) Array.Resize(ref particles, particleCount * 2);
             particles[particleCount++] = p;
         }
+    }
+
+    // A scene without its own light gets the default sun under a sky of its camera's background colour.
+    private WorldLighting FallbackLight(Camera camera)
+    {
+        var bg = camera.backgroundColor;
+        fallbackLight.skyHorizon = Color.Lerp(bg, Color.White, 0.3f);
+        fallbackLight.skyTop = Color.Lerp(bg, new Color(bg.R * 0.6f, bg.G * 0.7f, bg.B * 0.9f), 0.8f);
+        return fallbackLight;
     }
 
     private static ref T Next<T>(ref T[] array, ref int count)
@@ -163,6 +174,9 @@ public sealed class DrawList
         for (var i = 0; i < opaqueCount; i++) opaqueSorted[groupStart[groupOf[i]]++] = opaque[i];
         batchCount = n;
         DrawCalls += n;
+        // Small things first, the road and the big scenery last: what is drawn first hides the
+        // ground behind it, and hidden pixels are then skipped instead of shaded.
+        batches.AsSpan(0, n).Sort(SmallestFirst);
     }
 
     private void AddShadow(BlobShadow s, in ViewVolume view)
@@ -202,22 +216,16 @@ public sealed class DrawList
         item.Distance = Vector3.Distance(pos, camPos);
     }
 
-    private sealed class FarthestFirst : IComparer<DrawItem>
-    {
-        public static readonly FarthestFirst Instance = new();
-        public int Compare(DrawItem a, DrawItem b) => b.Distance.CompareTo(a.Distance);
-    }
+    // Kept as static delegates: sorting with an IComparer would make a new delegate on every call.
+    private static readonly Comparison<DrawBatch> SmallestFirst = static (a, b) => a.Mesh.BoundsRadius.CompareTo(b.Mesh.BoundsRadius);
 
-    private sealed class SpriteOrder : IComparer<SpriteItem>
-    {
-        public static readonly SpriteOrder Instance = new();
+    private static readonly Comparison<DrawItem> FarthestFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
-        public int Compare(SpriteItem a, SpriteItem b)
-        {
-            if (a.Sprite.onTop != b.Sprite.onTop) return a.Sprite.onTop ? 1 : -1;
-            // Sprites at nearly the same distance (a bar and its frame) keep their sort order.
-            if (MathF.Abs(a.Distance - b.Distance) > 0.05f) return b.Distance.CompareTo(a.Distance);
-            return a.Sprite.sortOrder.CompareTo(b.Sprite.sortOrder);
-        }
-    }
+    private static readonly Comparison<SpriteItem> SpriteOrder = static (a, b) =>
+    {
+        if (a.Sprite.onTop != b.Sprite.onTop) return a.Sprite.onTop ? 1 : -1;
+        // Sprites at nearly the same distance (a bar and its frame) keep their sort order.
+        if (MathF.Abs(a.Distance - b.Distance) > 0.05f) return b.Distance.CompareTo(a.Distance);
+        return a.Sprite.sortOrder.CompareTo(b.Sprite.sortOrder);
+    };
 }

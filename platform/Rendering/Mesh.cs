@@ -47,6 +47,34 @@ public sealed class Mesh : EngineObject
     /// <summary>Radius of the sphere around <see cref="BoundsCenter"/> that holds every vertex.</summary>
     public float BoundsRadius { get; private set; }
 
+    /// <summary>
+    /// A simpler stand-in drawn beyond <see cref="LodDistance"/> metres from the camera. Far away a prop
+    /// covers a few pixels in the fog, and under software rendering every vertex costs: a whole road
+    /// of props stays affordable this way.
+    /// </summary>
+    public Mesh? Lod { get; private set; }
+
+    public float LodDistance { get; private set; } = float.PositiveInfinity;
+
+    /// <summary>Sets the far stand-in; returns this mesh.</summary>
+    public Mesh WithLod(Mesh lod, float distance)
+    {
+        ArgumentNullException.ThrowIfNull(lod);
+        if (ReferenceEquals(lod, this)) throw new ArgumentException("a mesh cannot be its own stand-in", nameof(lod));
+        ArgumentOutOfRangeException.ThrowIfNegative(distance);
+        Lod = lod;
+        LodDistance = distance;
+        return this;
+    }
+
+    /// <summary>The mesh to draw at a distance: this one, or its stand-in (or the stand-in's) when far enough.</summary>
+    public Mesh ForDistance(float distance)
+    {
+        var m = this;
+        while (m.Lod is { } lod && distance > m.LodDistance) m = lod;
+        return m;
+    }
+
     /// <summary>Bumped by <see cref="MarkChanged"/>, so a backend knows its uploaded copy is stale.</summary>
     public int Version { get; private set; }
 

@@ -9,11 +9,11 @@ public sealed partial class MeshBuilder
     /// Six faces between eight corners, indexed by bits (1: +x, 2: +y, 4: +z). Faces that collapse
     /// to a line are left out, so wedges and pyramids come from the same code.
     /// </summary>
-    public MeshBuilder Hexahedron(ReadOnlySpan<Vector3> p, Color color, Color? topColor = null)
+    public MeshBuilder Hexahedron(ReadOnlySpan<Vector3> p, Color color, Color? topColor = null, bool bottom = true)
     {
         if (p.Length != 8) throw new ArgumentException("eight corners", nameof(p));
         FaceIfArea(p[2], p[6], p[7], p[3], topColor ?? color); // +y
-        FaceIfArea(p[0], p[1], p[5], p[4], color);             // -y
+        if (bottom) FaceIfArea(p[0], p[1], p[5], p[4], color); // -y
         FaceIfArea(p[5], p[7], p[6], p[4], color);             // +z
         FaceIfArea(p[0], p[2], p[3], p[1], color);             // -z
         FaceIfArea(p[1], p[3], p[7], p[5], color);             // +x
@@ -29,8 +29,26 @@ public sealed partial class MeshBuilder
         else Quad(a, b, c, d, color);
     }
 
-    public MeshBuilder Box(Vector3 center, Vector3 size, Color color, Color? topColor = null) =>
-        TaperedBox(center, new Vector2(size.X, size.Z), new Vector2(size.X, size.Z), size.Y, color, topColor);
+    /// <summary>
+    /// A flat rectangle centred on <paramref name="center"/> facing along one axis (±x, ±y or ±z),
+    /// <paramref name="size"/> wide and high as seen from the front: decals such as windows and road
+    /// markings, where a box would spend five hidden faces.
+    /// </summary>
+    public MeshBuilder Panel(Vector3 center, Vector3 facing, Vector2 size, Color color)
+    {
+        var n = Vector3.Normalize(facing);
+        // "Up" on the panel: world up for walls, +z for floors and ceilings.
+        var up = MathF.Abs(n.Y) > 0.9f ? Vector3.UnitZ : Vector3.UnitY;
+        var right = Vector3.Cross(n, up);
+        var r = right * (size.X * 0.5f);
+        var u = up * (size.Y * 0.5f);
+        // Corners clockwise seen from the front: bottom-left, top-left, top-right, bottom-right.
+        return Quad(center - r - u, center - r + u, center + r + u, center + r - u, color);
+    }
+
+    /// <summary>An axis-aligned box; without <paramref name="bottom"/> its underside is left out (things standing on the ground).</summary>
+    public MeshBuilder Box(Vector3 center, Vector3 size, Color color, Color? topColor = null, bool bottom = true) =>
+        TaperedBox(center, new Vector2(size.X, size.Z), new Vector2(size.X, size.Z), size.Y, color, topColor, bottomFace: bottom);
 
     public MeshBuilder Box(Vector3 center, Vector3 size, Quaternion rotation, Color color, Color? topColor = null)
     {
@@ -41,7 +59,7 @@ public sealed partial class MeshBuilder
 
     /// <summary>A box whose top face (x, z sizes) differs from its bottom face; <paramref name="topShift"/> slides the top along x and z.</summary>
     public MeshBuilder TaperedBox(Vector3 center, Vector2 bottom, Vector2 top, float height, Color color,
-        Color? topColor = null, Vector2 topShift = default)
+        Color? topColor = null, Vector2 topShift = default, bool bottomFace = true)
     {
         Span<Vector3> p = stackalloc Vector3[8];
         var hy = height * 0.5f;
@@ -54,7 +72,7 @@ public sealed partial class MeshBuilder
             var shift = up ? topShift : Vector2.Zero;
             p[i] = center + new Vector3(sx * s.X + shift.X, up ? hy : -hy, sz * s.Y + shift.Y);
         }
-        return Hexahedron(p, color, topColor);
+        return Hexahedron(p, color, topColor, bottomFace);
     }
 
     /// <summary>A ramp: full height at the back (−z), down to nothing at the front (+z).</summary>
@@ -73,14 +91,14 @@ public sealed partial class MeshBuilder
     }
 
     /// <summary>An upright cylinder (axis +y) centred on <paramref name="center"/>.</summary>
-    public MeshBuilder Cylinder(Vector3 center, float radius, float height, int segments, Color color, Color? capColor = null) =>
-        Frustum(center, radius, radius, height, segments, color, capColor);
+    public MeshBuilder Cylinder(Vector3 center, float radius, float height, int segments, Color color, Color? capColor = null, bool caps = true) =>
+        Frustum(center, radius, radius, height, segments, color, capColor, caps);
 
     /// <summary>A cylinder lying along x (wheels, barrels on their side, pipes).</summary>
-    public MeshBuilder CylinderX(Vector3 center, float radius, float length, int segments, Color color, Color? capColor = null)
+    public MeshBuilder CylinderX(Vector3 center, float radius, float length, int segments, Color color, Color? capColor = null, bool caps = true)
     {
         Push(center, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2));
-        Cylinder(Vector3.Zero, radius, length, segments, color, capColor);
+        Cylinder(Vector3.Zero, radius, length, segments, color, capColor, caps);
         return Pop();
     }
 
@@ -92,8 +110,8 @@ public sealed partial class MeshBuilder
         return Pop();
     }
 
-    /// <summary>An upright truncated cone; a top radius of 0 makes a cone.</summary>
-    public MeshBuilder Frustum(Vector3 center, float bottomRadius, float topRadius, float height, int segments, Color color, Color? capColor = null)
+    /// <summary>An upright truncated cone; a top radius of 0 makes a cone. Without <paramref name="caps"/> the ends stay open (bands hidden inside a stack).</summary>
+    public MeshBuilder Frustum(Vector3 center, float bottomRadius, float topRadius, float height, int segments, Color color, Color? capColor = null, bool caps = true)
     {
         segments = Math.Max(3, segments);
         var hy = height * 0.5f;
@@ -110,6 +128,7 @@ public sealed partial class MeshBuilder
             if (topRadius <= 0) Triangle(b0, t0, b1, color);
             else Quad(b0, t0, t1, b1, color);
         }
+        if (!caps) return this;
         // Bottom cap: angle rising is clockwise seen from below; the top cap runs the other way.
         for (var i = 0; i < segments; i++)
             ring[i] = center + new Vector3(MathF.Cos(i * MathF.Tau / segments) * bottomRadius, -hy, MathF.Sin(i * MathF.Tau / segments) * bottomRadius);

@@ -16,6 +16,9 @@ public sealed partial class MeshBuilder
     private readonly Stack<Matrix4x4> stack = new();
     private Matrix4x4 current = Matrix4x4.Identity;
 
+    /// <summary>Merges each added mesh's far stand-in instead of the mesh (for building a merged mesh's own stand-in).</summary>
+    public bool UseLods { get; set; }
+
     public int VertexCount => positions.Count;
     public int TriangleCount => indices.Count / 3;
 
@@ -110,6 +113,7 @@ public sealed partial class MeshBuilder
     public MeshBuilder Add(Mesh mesh, Matrix4x4 transform, Color? tint = null)
     {
         ArgumentNullException.ThrowIfNull(mesh);
+        if (UseLods) mesh = mesh.ForDistance(float.PositiveInfinity);
         var m = transform * current;
         var normalMatrix = Matrix4x4.Invert(m, out var inv) ? Matrix4x4.Transpose(inv) : m;
         var t = tint ?? Color.White;

@@ -4,7 +4,8 @@ namespace Vexa.Platform;
 
 /// <summary>
 /// The light of a scene: one sun, a sky-and-ground ambient, distance fog and the sky's gradient.
-/// The first active one is used; a scene without one gets the defaults below.
+/// The first active one is used; a scene without one gets the defaults below under a sky of its
+/// camera's background colour.
 /// </summary>
 public sealed class WorldLighting : Component
 {
@@ -28,7 +29,7 @@ public sealed class WorldLighting : Component
 
     public float fogEnd = 320f;
 
-    /// <summary>The values a scene without its own lighting gets.</summary>
+    /// <summary>The values a scene without its own lighting gets; read it, never change it.</summary>
     public static readonly WorldLighting Defaults = new();
 
     public static WorldLighting Find(Engine engine) => engine?.FindObjectOfType<WorldLighting>() ?? Defaults;

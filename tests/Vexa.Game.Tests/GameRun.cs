@@ -8,11 +8,12 @@ public sealed class GameRun : IDisposable
 {
     private readonly bool ownsDir;
 
-    public GameRun(string? dataDir = null, ulong seed = 1, bool dev = false)
+    public GameRun(string? dataDir = null, ulong seed = 1, bool dev = false, int width = 1280, int height = 720,
+        bool autoplay = false, int? startMap = null)
     {
         ownsDir = dataDir is null;
         Dir = dataDir ?? Directory.CreateTempSubdirectory("vexa-game-").FullName;
-        Host = VexaGame.Headless(Dir, seed, dev: dev);
+        Host = VexaGame.Headless(Dir, seed, width, height, dev: dev, autoplay: autoplay, startMap: startMap);
     }
 
     public string Dir { get; }

@@ -1,8 +1,7 @@
 namespace Vexa.Game.Tests;
 
-/// <summary>Tests that run the whole game share its static state (GameManager), so they run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class WholeGameCollection
+/// <summary>Another name for the one whole-game collection (<see cref="GameCollection"/>), which some tests use.</summary>
+public static class WholeGameCollection
 {
-    public const string Name = "Whole game";
+    public const string Name = GameCollection.Name;
 }

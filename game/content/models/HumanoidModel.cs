@@ -25,15 +25,18 @@ public sealed record HumanoidModel(
     Material BodyMaterial,
     BlobShadow Shadow)
 {
-    /// <summary>The eleven parts, pelvis first.</summary>
+    private SceneObject[]? parts;
+
+    /// <summary>The eleven parts, pelvis first (one list, made on first use).</summary>
     public IReadOnlyList<SceneObject> Parts =>
-        [Pelvis, Spine, Head, UpperArmL, LowerArmL, UpperArmR, LowerArmR, UpperLegL, LowerLegL, UpperLegR, LowerLegR];
+        parts ??= [Pelvis, Spine, Head, UpperArmL, LowerArmL, UpperArmR, LowerArmR, UpperLegL, LowerLegL, UpperLegR, LowerLegR];
 
     /// <summary>A part by its name ("Head", "LowerLegR", …), or null.</summary>
     public SceneObject? Part(string name)
     {
-        foreach (var p in Parts)
-            if (p.Name == name) return p;
+        var all = Parts;
+        for (var i = 0; i < all.Count; i++)
+            if (all[i].Name == name) return all[i];
         return null;
     }
 }

@@ -37,15 +37,22 @@ public static partial class Models
         3 => Van(b),
         4 => Monster(b),
         _ => Armoured(b),
+    }, 80f, b =>
+    {
+        var s = CarShapeOf(index);
+        var bottom = s.WheelRadius * 0.9f;
+        var belt = bottom + (s.Height - bottom) * 0.5f;
+        b.Box(new Vector3(0, (bottom + belt) * 0.5f, 0), new Vector3(s.Width, belt - bottom, s.Length), Paint);
+        return b.TaperedBox(new Vector3(0, (belt + s.Height) * 0.5f, -s.Length * 0.1f), new Vector2(s.Width * 0.9f, s.Length * 0.5f),
+            new Vector2(s.Width * 0.8f, s.Length * 0.35f), s.Height - belt, Palette.Glass, Paint);
     });
 
     /// <summary>A wheel centred on its axle, which runs along x.</summary>
     public static Mesh Wheel(float radius, float width) => Cached(FormattableString.Invariant($"Wheel{radius:0.00}x{width:0.00}"), b =>
     {
-        b.CylinderX(Vector3.Zero, radius, width, 12, Palette.Tyre);
-        b.CylinderX(Vector3.Zero, radius * 0.58f, width * 1.04f, 8, Palette.Rim);
-        return b.CylinderX(Vector3.Zero, radius * 0.2f, width * 1.1f, 6, Palette.MetalLight);
-    });
+        b.CylinderX(Vector3.Zero, radius, width, 10, Palette.Tyre);
+        return b.CylinderX(Vector3.Zero, radius * 0.58f, width * 1.06f, 6, Palette.Rim);
+    }, 60f, b => b.CylinderX(Vector3.Zero, radius, width, 6, Palette.Tyre, Palette.Rim));
 
     /// <summary>Builds car <paramref name="index"/> as an object tree; <paramref name="paint"/> defaults to its own colour.</summary>
     public static CarModel BuildCar(Engine engine, int index, SceneObject? parent = null, Color? paint = null)
@@ -72,7 +79,7 @@ public static partial class Models
         top.Node.LocalPosition = new Vector3(0, shape.Height + 0.9f, 0);
         var shadow = root.AddComponent<BlobShadow>();
         shadow.radius = new Vector2(shape.Width * 0.72f, shape.Length * 0.6f);
-        shadow.opacity = 0.55f;
+        shadow.opacity = 0.8f;
         return new CarModel(root, body, material, wheels, seats, top, shadow, shape);
     }
 

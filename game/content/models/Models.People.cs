@@ -56,7 +56,7 @@ public static partial class Models
         var llR = P("LowerLegR", ulR, new Vector3(0, -UpperLeg, 0), PartMesh(kind, v, "LowerLeg"), body);
         var shadow = root.AddComponent<BlobShadow>();
         shadow.radius = new Vector2(0.38f, 0.32f);
-        shadow.opacity = 0.4f;
+        shadow.opacity = 0.6f;
         return new HumanoidModel(root, pelvis, spine, head, uaL, laL, uaR, laR, ulL, llL, ulR, llR, body, shadow);
     }
 
@@ -67,7 +67,25 @@ public static partial class Models
     {
         var zombie = kind == HumanoidKind.Zombie;
         var v = zombie ? ((variant % ZombieVariants) + ZombieVariants) % ZombieVariants : 0;
-        return Cached($"{(zombie ? "Z" + v : "S")}.{part}", b => zombie ? ZombiePart(b, v, part) : SurvivorPart(b, part));
+        return Cached($"{(zombie ? "Z" + v : "S")}.{part}", b => zombie ? ZombiePart(b, v, part) : SurvivorPart(b, part), 40f, b => FarPart(b, zombie, v, part));
+    }
+
+    // One box per part, in the part's main colour.
+    private static MeshBuilder FarPart(MeshBuilder b, bool zombie, int v, string part)
+    {
+        var skin = zombie ? Palette.ZombieSkin : Palette.HumanSkin;
+        var top = zombie ? ZombieShirts[v] : Color.White;
+        var legs = zombie ? ZombieTrousers[v] : Palette.Shade(Color.White, 0.55f);
+        return part switch
+        {
+            "Pelvis" => b.Box(Vector3.Zero, new Vector3(0.35f, 0.2f, 0.2f), legs, bottom: false),
+            "Spine" => b.Box(new Vector3(0, 0.29f, 0), new Vector3(0.4f, 0.58f, 0.22f), top, bottom: false),
+            "Head" => b.Box(new Vector3(0, 0.14f, 0.01f), new Vector3(0.22f, 0.28f, 0.24f), skin, bottom: false),
+            "UpperArm" => b.Box(new Vector3(0, -0.15f, 0), new Vector3(0.12f, 0.3f, 0.12f), top, bottom: false),
+            "LowerArm" => b.Box(new Vector3(0, -0.17f, 0), new Vector3(0.09f, 0.34f, 0.09f), skin, bottom: false),
+            "UpperLeg" => b.Box(new Vector3(0, -0.22f, 0), new Vector3(0.15f, 0.46f, 0.15f), legs, bottom: false),
+            _ => b.Box(new Vector3(0, -0.22f, 0.02f), new Vector3(0.12f, 0.44f, 0.16f), legs, bottom: false),
+        };
     }
 
     private static MeshBuilder ZombiePart(MeshBuilder b, int v, string part)

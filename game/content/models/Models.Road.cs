@@ -27,22 +27,24 @@ public static partial class Models
             b.Box(new Vector3(0, -0.1f, mid), new Vector3(RoadHalfWidth * 2, 0.2f, length), Palette.AsphaltDark, Palette.Asphalt);
             // Dashes every 6 m, starting half a gap in so modules join without a double dash.
             for (var z = 1.5f; z + 3f <= length + 1e-3f; z += 6f)
-                b.Box(new Vector3(0, 0.004f, z + 1.5f), new Vector3(0.16f, 0.01f, 3f), Palette.LaneWhite);
+                b.Panel(new Vector3(0, 0.006f, z + 1.5f), Vector3.UnitY, new Vector2(0.16f, 3f), Palette.LaneWhite);
             foreach (var x in (ReadOnlySpan<float>)[-RoadHalfWidth + 0.45f, RoadHalfWidth - 0.45f])
-                b.Box(new Vector3(x, 0.004f, mid), new Vector3(0.14f, 0.01f, length), Palette.LaneWhite);
+                b.Panel(new Vector3(x, 0.006f, mid), Vector3.UnitY, new Vector2(0.14f, length), Palette.LaneWhite);
             foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
             {
-                var n = Math.Max(1, (int)MathF.Round(length / 1.5f));
+                var n = Math.Max(1, (int)MathF.Round(length / 2.5f));
                 var step = length / n;
                 for (var i = 0; i < n; i++)
-                    b.Box(new Vector3(side * (RoadHalfWidth + 0.15f), KerbHeight * 0.5f - 0.05f, (i + 0.5f) * step),
-                        new Vector3(0.3f, KerbHeight + 0.1f, step), i % 2 == 0 ? Palette.KerbRed : Palette.KerbWhite);
+                {
+                    // Only the top and the face towards the road show; the pavement hides the rest.
+                    var c = i % 2 == 0 ? Palette.KerbRed : Palette.KerbWhite;
+                    var z = (i + 0.5f) * step;
+                    b.Panel(new Vector3(side * (RoadHalfWidth + 0.15f), KerbHeight, z), Vector3.UnitY, new Vector2(0.3f, step), c);
+                    b.Panel(new Vector3(side * RoadHalfWidth, KerbHeight * 0.5f - 0.05f, z), new Vector3(-side, 0, 0), new Vector2(step, KerbHeight + 0.1f), Palette.Shade(c, 0.9f));
+                }
                 var pw = PavementOuter - RoadHalfWidth - 0.3f;
                 b.Box(new Vector3(side * (RoadHalfWidth + 0.3f + pw * 0.5f), KerbHeight * 0.5f - 0.05f, mid),
                     new Vector3(pw, KerbHeight + 0.1f, length), Palette.PavementDark, Palette.Pavement);
-                // Paving joints every 2 m.
-                for (var z = 2f; z < length - 1e-3f; z += 2f)
-                    b.Box(new Vector3(side * (RoadHalfWidth + 0.3f + pw * 0.5f), KerbHeight + 0.003f, z), new Vector3(pw, 0.006f, 0.06f), Palette.PavementDark);
                 var gw = verge - PavementOuter;
                 if (gw > 0)
                     b.Box(new Vector3(side * (PavementOuter + gw * 0.5f), 0.0f, mid), new Vector3(gw, 0.2f, length), Palette.GrassDark, Palette.Grass);
@@ -62,12 +64,34 @@ public static partial class Models
     /// A block of flats or shops with rows of windows on every side, a door on its front (−z) and
     /// something on the roof. Variants differ in size, floors and colour; the footprint is centred on the origin.
     /// </summary>
-    public static Mesh Building(int variant) => Cached("Building" + Mod(variant, BuildingVariants), b =>
+    public static Mesh Building(int variant) => Cached("Building" + Mod(variant, BuildingVariants), b => BuildingNear(b, Mod(variant, BuildingVariants)),
+        90f, b => BuildingFar(b, Mod(variant, BuildingVariants)));
+
+    private static readonly (float W, float D, int Floors)[] BuildingSizes = [(10, 9, 4), (8, 8, 6), (12, 10, 3), (9, 11, 8), (7, 7, 2), (11, 8, 5)];
+    private const float FloorHeight = 3.1f;
+
+    // Far away the windows of a floor merge into one dark band per side.
+    private static MeshBuilder BuildingFar(MeshBuilder b, int v)
     {
-        var v = Mod(variant, BuildingVariants);
-        ReadOnlySpan<(float W, float D, int Floors)> sizes = [(10, 9, 4), (8, 8, 6), (12, 10, 3), (9, 11, 8), (7, 7, 2), (11, 8, 5)];
-        var (w, d, floors) = sizes[v];
-        const float FloorHeight = 3.1f;
+        var (w, d, floors) = BuildingSizes[v];
+        var h = floors * FloorHeight + 0.6f;
+        var facade = Palette.Facades[v];
+        b.Box(new Vector3(0, h * 0.5f, 0), new Vector3(w, h, d), facade, Palette.Shade(facade, 0.85f), bottom: false);
+        for (var f = 0; f < floors; f++)
+        {
+            var y = 1.2f + f * FloorHeight + 0.9f;
+            var band = Palette.Shade(Palette.Glass, 1.15f);
+            b.Panel(new Vector3(0, y, -d * 0.5f - 0.02f), -Vector3.UnitZ, new Vector2(w - 1.2f, 1.6f), band);
+            b.Panel(new Vector3(0, y, d * 0.5f + 0.02f), Vector3.UnitZ, new Vector2(w - 1.2f, 1.6f), band);
+            b.Panel(new Vector3(-w * 0.5f - 0.02f, y, 0), -Vector3.UnitX, new Vector2(d - 1.2f, 1.6f), band);
+            b.Panel(new Vector3(w * 0.5f + 0.02f, y, 0), Vector3.UnitX, new Vector2(d - 1.2f, 1.6f), band);
+        }
+        return b;
+    }
+
+    private static MeshBuilder BuildingNear(MeshBuilder b, int v)
+    {
+        var (w, d, floors) = BuildingSizes[v];
         var h = floors * FloorHeight + 0.6f;
         var facade = Palette.Facades[v];
         b.Box(new Vector3(0, h * 0.5f, 0), new Vector3(w, h, d), facade, Palette.Shade(facade, 0.85f));
@@ -97,28 +121,37 @@ public static partial class Models
         if (v % 2 == 0) b.Cylinder(new Vector3(w * 0.2f, h + 1.2f, d * 0.15f), 1.0f, 1.8f, 8, Palette.Wood, Palette.WoodDark);
         else b.Box(new Vector3(-w * 0.2f, h + 1.0f, 0), new Vector3(2.2f, 1.2f, 1.6f), Palette.MetalLight);
         return b;
-    });
+    }
 
     private static void Window(MeshBuilder b, int side, float w, float d, float u, float y, Color glass, Color sill)
     {
-        Vector3 at, size, sillAt, sillSize;
-        switch (side)
+        var (at, facing) = side switch
         {
-            case 0: at = new(u, y, -d * 0.5f - 0.02f); size = new(1.3f, 1.6f, 0.06f); sillAt = at + new Vector3(0, -0.85f, -0.05f); sillSize = new(1.5f, 0.1f, 0.14f); break;
-            case 1: at = new(u, y, d * 0.5f + 0.02f); size = new(1.3f, 1.6f, 0.06f); sillAt = at + new Vector3(0, -0.85f, 0.05f); sillSize = new(1.5f, 0.1f, 0.14f); break;
-            case 2: at = new(-w * 0.5f - 0.02f, y, u); size = new(0.06f, 1.6f, 1.3f); sillAt = at + new Vector3(-0.05f, -0.85f, 0); sillSize = new(0.14f, 0.1f, 1.5f); break;
-            default: at = new(w * 0.5f + 0.02f, y, u); size = new(0.06f, 1.6f, 1.3f); sillAt = at + new Vector3(0.05f, -0.85f, 0); sillSize = new(0.14f, 0.1f, 1.5f); break;
-        }
-        b.Box(at, size, glass);
-        b.Box(sillAt, sillSize, sill);
+            0 => (new Vector3(u, y, -d * 0.5f), -Vector3.UnitZ),
+            1 => (new Vector3(u, y, d * 0.5f), Vector3.UnitZ),
+            2 => (new Vector3(-w * 0.5f, y, u), -Vector3.UnitX),
+            _ => (new Vector3(w * 0.5f, y, u), Vector3.UnitX),
+        };
+        b.Panel(at + facing * 0.02f, facing, new Vector2(1.3f, 1.6f), glass);
+        b.Panel(at + facing * 0.03f + new Vector3(0, -0.85f, 0), facing, new Vector2(1.5f, 0.12f), sill);
     }
 
     /// <summary>Number of tree variants: 0 round leafy, 1 pine, 2 tall poplar.</summary>
     public const int TreeVariants = 3;
 
-    public static Mesh Tree(int variant) => Cached("Tree" + Mod(variant, TreeVariants), b =>
+    public static Mesh Tree(int variant) => Cached("Tree" + Mod(variant, TreeVariants), b => TreeNear(b, Mod(variant, TreeVariants)), 60f, b =>
     {
-        switch (Mod(variant, TreeVariants))
+        var v = Mod(variant, TreeVariants);
+        b.Frustum(new Vector3(0, 1.0f, 0), 0.2f, 0.15f, 2.0f, 4, Palette.Bark, caps: false);
+        if (v == 1) b.Frustum(new Vector3(0, 2.9f, 0), 1.6f, 0f, 4.2f, 5, Palette.Pine);
+        else if (v == 0) b.Sphere(new Vector3(0, 3.2f, 0), new Vector3(1.9f, 1.7f, 1.9f), 3, 5, Palette.Leaves);
+        else b.Sphere(new Vector3(0, 4.0f, 0), new Vector3(0.95f, 2.9f, 0.95f), 3, 5, Palette.LeavesLight);
+        return b;
+    });
+
+    private static MeshBuilder TreeNear(MeshBuilder b, int v)
+    {
+        switch (v)
         {
             case 0:
                 b.Frustum(new Vector3(0, 1.1f, 0), 0.22f, 0.16f, 2.2f, 6, Palette.Bark);
@@ -138,7 +171,7 @@ public static partial class Models
                 break;
         }
         return b;
-    });
+    }
 
     /// <summary>A street lamp on the pavement, its arm reaching over the road along +x.</summary>
     public static Mesh StreetLamp() => Cached("StreetLamp", b =>
@@ -148,6 +181,10 @@ public static partial class Models
         b.Box(new Vector3(0.8f, 6.65f, 0), new Vector3(1.7f, 0.1f, 0.1f), Palette.Metal);
         b.Box(new Vector3(1.65f, 6.55f, 0), new Vector3(0.7f, 0.18f, 0.34f), Palette.MetalLight);
         return b.Box(new Vector3(1.65f, 6.44f, 0), new Vector3(0.6f, 0.05f, 0.26f), Palette.HeadLight);
+    }, 50f, b =>
+    {
+        b.Box(new Vector3(0, 3.4f, 0), new Vector3(0.18f, 6.8f, 0.18f), Palette.Metal);
+        return b.Box(new Vector3(1.2f, 6.6f, 0), new Vector3(2.4f, 0.2f, 0.3f), Palette.MetalLight);
     });
 
     /// <summary>A jersey barrier, 3 m long along x.</summary>
@@ -160,46 +197,42 @@ public static partial class Models
         for (var x = -1.2f; x <= 1.21f; x += 0.8f)
             b.Box(new Vector3(x, 0.6f, 0.095f), new Vector3(0.35f, 0.12f, 0.02f), x < -1f || x > 1f ? Palette.KerbRed : Palette.KerbWhite);
         return b;
-    });
+    }, 35f, b => b.TaperedBox(new Vector3(0, 0.41f, 0), new Vector2(3f, 0.6f), new Vector2(3f, 0.16f), 0.82f, Palette.Concrete, bottomFace: false));
 
     /// <summary>A red fuel barrel with a hazard band; tag it "Explosive".</summary>
     public static Mesh ExplosiveBarrel() => Cached("ExplosiveBarrel", b =>
     {
-        b.Cylinder(new Vector3(0, 0.45f, 0), 0.3f, 0.9f, 10, Palette.BarrelRed, Palette.Shade(Palette.BarrelRed, 0.8f));
-        b.Cylinder(new Vector3(0, 0.45f, 0), 0.312f, 0.2f, 10, Palette.Hazard);
-        b.Cylinder(new Vector3(0, 0.12f, 0), 0.315f, 0.05f, 10, Palette.Shade(Palette.BarrelRed, 0.7f));
-        b.Cylinder(new Vector3(0, 0.78f, 0), 0.315f, 0.05f, 10, Palette.Shade(Palette.BarrelRed, 0.7f));
-        b.Box(new Vector3(0, 0.45f, 0.318f), new Vector3(0.14f, 0.12f, 0.01f), Palette.Soot);
-        return b.Cylinder(new Vector3(0.14f, 0.92f, 0), 0.05f, 0.05f, 6, Palette.MetalLight);
-    });
+        b.Cylinder(new Vector3(0, 0.45f, 0), 0.3f, 0.9f, 9, Palette.BarrelRed, Palette.Shade(Palette.BarrelRed, 0.8f));
+        b.Cylinder(new Vector3(0, 0.45f, 0), 0.312f, 0.2f, 9, Palette.Hazard, caps: false);
+        b.Cylinder(new Vector3(0, 0.14f, 0), 0.315f, 0.05f, 9, Palette.Shade(Palette.BarrelRed, 0.7f), caps: false);
+        b.Cylinder(new Vector3(0, 0.76f, 0), 0.315f, 0.05f, 9, Palette.Shade(Palette.BarrelRed, 0.7f), caps: false);
+        return b.Panel(new Vector3(0, 0.45f, 0.318f), Vector3.UnitZ, new Vector2(0.12f, 0.12f), Palette.Soot);
+    }, 30f, b => b.Frustum(new Vector3(0, 0.45f, 0), 0.3f, 0.3f, 0.9f, 5, Palette.BarrelRed, caps: false).Frustum(new Vector3(0, 0.9f, 0), 0.3f, 0f, 0.02f, 5, Palette.Shade(Palette.BarrelRed, 0.8f), caps: false));
 
     /// <summary>A wooden crate, 1 m on each side.</summary>
     public static Mesh Crate() => Cached("Crate", b =>
     {
         b.Box(new Vector3(0, 0.5f, 0), new Vector3(0.94f, 0.94f, 0.94f), Palette.Wood);
-        // Frame edges, then a diagonal brace on four faces.
-        for (var i = 0; i < 4; i++)
+        // Frame bands round the top and bottom, corner posts, and a brace on two faces.
+        b.Cylinder(new Vector3(0, 0.05f, 0), 0.71f, 0.1f, 4, Palette.WoodDark, caps: false);
+        b.Cylinder(new Vector3(0, 0.95f, 0), 0.71f, 0.1f, 4, Palette.WoodDark, caps: false);
+        foreach (var z in (ReadOnlySpan<float>)[-0.472f, 0.472f])
         {
-            var sx = i % 2 == 0 ? -1 : 1;
-            var sz = i < 2 ? -1 : 1;
-            b.Box(new Vector3(sx * 0.47f, 0.5f, sz * 0.47f), new Vector3(0.1f, 1f, 0.1f), Palette.WoodDark);
-            b.Box(new Vector3(0, i < 2 ? 0.03f : 0.97f, (i % 2 == 0 ? -1 : 1) * 0.47f), new Vector3(1f, 0.08f, 0.1f), Palette.WoodDark);
-            b.Box(new Vector3((i % 2 == 0 ? -1 : 1) * 0.47f, i < 2 ? 0.03f : 0.97f, 0), new Vector3(0.1f, 0.08f, 1f), Palette.WoodDark);
+            var n = new Vector3(0, 0, MathF.Sign(z));
+            b.Push(new Vector3(0, 0.5f, z), Quaternion.CreateFromAxisAngle(n, MathF.PI / 4));
+            b.Panel(Vector3.Zero, n, new Vector2(0.12f, 1.15f), Palette.WoodDark);
+            b.Pop();
         }
-        foreach (var z in (ReadOnlySpan<float>)[-0.475f, 0.475f])
-            b.Box(new Vector3(0, 0.5f, z), new Vector3(0.12f, 1.2f, 0.04f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4), Palette.WoodDark);
-        foreach (var x in (ReadOnlySpan<float>)[-0.475f, 0.475f])
-            b.Box(new Vector3(x, 0.5f, 0), new Vector3(0.04f, 1.2f, 0.12f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 4), Palette.WoodDark);
         return b;
-    });
+    }, 30f, b => b.Box(new Vector3(0, 0.5f, 0), Vector3.One, Palette.Wood, Palette.WoodDark, bottom: false));
 
     public static Mesh TrafficCone() => Cached("TrafficCone", b =>
     {
         b.Box(new Vector3(0, 0.025f, 0), new Vector3(0.42f, 0.05f, 0.42f), Palette.Shade(Palette.ConeOrange, 0.8f));
-        b.Frustum(new Vector3(0, 0.17f, 0), 0.17f, 0.13f, 0.24f, 8, Palette.ConeOrange);
-        b.Frustum(new Vector3(0, 0.35f, 0), 0.13f, 0.085f, 0.12f, 8, Palette.LaneWhite);
-        return b.Frustum(new Vector3(0, 0.53f, 0), 0.085f, 0.025f, 0.24f, 8, Palette.ConeOrange);
-    });
+        b.Frustum(new Vector3(0, 0.17f, 0), 0.17f, 0.13f, 0.24f, 6, Palette.ConeOrange, caps: false);
+        b.Frustum(new Vector3(0, 0.35f, 0), 0.13f, 0.085f, 0.12f, 6, Palette.LaneWhite, caps: false);
+        return b.Frustum(new Vector3(0, 0.53f, 0), 0.085f, 0f, 0.24f, 6, Palette.ConeOrange, caps: false);
+    }, 25f, b => b.Frustum(new Vector3(0, 0.33f, 0), 0.19f, 0f, 0.66f, 4, Palette.ConeOrange, caps: false));
 
     /// <summary>Number of wrecks: burnt-out versions of the hatchback, the muscle car and the van.</summary>
     public const int WreckVariants = 3;
@@ -217,6 +250,12 @@ public static partial class Models
         foreach (var z in (ReadOnlySpan<float>)[-1.2f, 1.2f])
             b.CylinderX(new Vector3(-0.75f, 0.22f, z), 0.22f, 0.18f, 8, Palette.Soot);
         return b;
+    }, 60f, b =>
+    {
+        var v = Mod(variant, WreckVariants);
+        var paint = Palette.Shade(v == 0 ? Palette.Rust : v == 1 ? Color.FromHex("#5d6b7a") : Color.FromHex("#8b8a7e"), 0.75f);
+        b.Box(new Vector3(0, 0.45f, 0), new Vector3(1.7f, 0.7f, v == 1 ? 4.6f : 4.2f), paint, bottom: false);
+        return b.Box(new Vector3(0, 1.0f, -0.4f), new Vector3(1.5f, 0.45f, 2f), Palette.Soot, bottom: false);
     });
 
     /// <summary>

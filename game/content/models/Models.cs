@@ -16,6 +16,11 @@ public static partial class Models
     private static Mesh Cached(string key, Func<MeshBuilder, MeshBuilder> build) =>
         Cache.GetOrAdd(key, k => new Lazy<Mesh>(() => build(new MeshBuilder()).Build(k))).Value;
 
+    /// <summary>A cached mesh with a simpler stand-in drawn beyond <paramref name="lodDistance"/> metres.</summary>
+    private static Mesh Cached(string key, Func<MeshBuilder, MeshBuilder> build, float lodDistance, Func<MeshBuilder, MeshBuilder> lod) =>
+        Cache.GetOrAdd(key, k => new Lazy<Mesh>(() =>
+            build(new MeshBuilder()).Build(k).WithLod(lod(new MeshBuilder()).Build(k + " far"), lodDistance))).Value;
+
     /// <summary>Adds an object with a renderer under <paramref name="parent"/>.</summary>
     public static SceneObject Part(Engine engine, string name, SceneObject? parent, Mesh mesh, Material material)
     {

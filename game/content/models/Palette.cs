@@ -11,8 +11,8 @@ public static class Palette
     public static readonly Color LaneYellow = Color.FromHex("#f2c53d");
     public static readonly Color KerbRed = Color.FromHex("#d24a3c");
     public static readonly Color KerbWhite = Color.FromHex("#ecebe6");
-    public static readonly Color Pavement = Color.FromHex("#c3beb2");
-    public static readonly Color PavementDark = Color.FromHex("#aaa597");
+    public static readonly Color Pavement = Color.FromHex("#aea99d");
+    public static readonly Color PavementDark = Color.FromHex("#99948a");
     public static readonly Color Grass = Color.FromHex("#78b552");
     public static readonly Color GrassDark = Color.FromHex("#5e9a43");
 

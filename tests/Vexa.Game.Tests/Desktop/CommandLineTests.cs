@@ -24,11 +24,24 @@ public class CommandLineTests
     [InlineData("--width", "10")]
     [InlineData("--data-dir")]
     [InlineData("--bench", "nosuch")]
+    [InlineData("--map", "0")]
+    [InlineData("--map", "4")]   // the garage is no map
+    [InlineData("--map", "two")]
     public void Bad_usage_prints_the_usage_and_exits_two(params string[] args)
     {
         var (code, _, err) = VexaProcess.Run(Limit, args);
         Assert.Equal(2, code);
         Assert.Contains("vexa: ", err, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_map_on_the_command_line_is_the_one_booted_and_remembered()
+    {
+        using var dir = new TempDir();
+        var (code, output, _) = VexaProcess.Run(Limit, "--headless", "--frames", "10", "--map", "3", "--data-dir", dir.Path);
+        Assert.Equal(0, code);
+        Assert.Contains("<START> Load last map: 3", output, StringComparison.Ordinal);
+        Assert.Contains("\"LastMap\"", File.ReadAllText(Directory.GetFiles(dir.Path, "*.json").Single()), StringComparison.Ordinal);
     }
 
     [Fact]

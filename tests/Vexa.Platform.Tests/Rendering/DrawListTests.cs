@@ -171,3 +171,37 @@ public class DrawListTests
         Assert.Throws<InvalidOperationException>(() => cam.Render());
     }
 }
+
+public class DrawListAllocationTests
+{
+    [Fact]
+    public void Collecting_a_busy_frame_allocates_nothing_once_warmed_up()
+    {
+        var cube = new MeshBuilder().Box(Vector3.Zero, Vector3.One, Color.White).Build("cube");
+        cube.WithLod(new MeshBuilder().Box(Vector3.Zero, Vector3.One, Color.White, bottom: false).Build("cube far"), 20f);
+        var glass = new Material("glass", new Color(1, 1, 1, 0.4f), transparent: true);
+        var solid = new Material("solid", Color.White);
+        using var scene = new RenderScene(e =>
+        {
+            RenderScene.AddCamera(e, new Vector3(0, 3, -10), new Vector3(0, 0, 20));
+            for (var i = 0; i < 300; i++)
+            {
+                var o = e.CreateObject("o");
+                o.Node.Position = new Vector3(i % 10 - 5, 0, i / 10 * 2f);
+                o.AddComponent(new MeshRenderer(cube, i % 7 == 0 ? glass : solid));
+                if (i % 5 == 0) o.AddComponent<BlobShadow>();
+                if (i % 50 == 0) o.AddComponent<WorldSprite>();
+                if (i % 60 == 0) o.AddComponent(new ParticleEffect().Apply(ParticleKind.Smoke));
+            }
+        });
+        var list = new DrawList();
+        var cam = Camera.Main(scene.Engine)!;
+        for (var i = 0; i < 3; i++) list.Collect(scene.Engine, cam, 1280, 720);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++) list.Collect(scene.Engine, cam, 1280, 720);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(list.Opaque.Length > 200 && list.Transparent.Length > 20 && list.Shadows.Length > 20);
+    }
+}

@@ -6,7 +6,7 @@ public class MeshBuilderTests
 {
     private static readonly Color C = Color.White;
 
-    public static TheoryData<string> Shapes => new() { "box", "rotated box", "tapered box", "wedge", "cylinder", "cone", "sphere", "extrusion", "lying cylinder", "mirrored merge" };
+    public static TheoryData<string> Shapes => new() { "box", "rotated box", "tapered box", "wedge", "cylinder", "cone", "sphere", "extrusion", "lying cylinder", "mirrored merge", "panels", "open cylinder" };
 
     private static (Mesh Mesh, Vector3 Inside) Build(string shape)
     {
@@ -28,6 +28,11 @@ public class MeshBuilderTests
                 inside += new Vector3(0, 0.5f, 0);
                 break;
             case "lying cylinder": b.CylinderX(inside, 0.5f, 3f, 8, C); break;
+            case "open cylinder": b.Cylinder(inside, 0.5f, 1f, 7, C, caps: false); break;
+            case "panels":
+                foreach (var n in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ })
+                    b.Panel(inside + n * 0.5f, n, new Vector2(0.6f, 0.3f), C);
+                break;
             default:
                 var part = new MeshBuilder().Box(Vector3.Zero, new Vector3(1, 2, 3), C).Build("part");
                 b.Add(part, inside, Quaternion.Identity, new Vector3(-1, 1, 2));

@@ -1,0 +1,40 @@
+using Vexa.Platform;
+using Vexa.Platform.Physics;
+
+namespace Vexa.Game.CameraRig;
+
+/// <summary>
+/// Scenery the camera has flown into: shows the see-through material on all its renderers until a
+/// volume leaves it, then its own material again. The camera rig adds it at the first entry only.
+/// </summary>
+public sealed class Transp : Component, ITriggerHandler
+{
+    public Material? transpMaterial;
+    private Material? myMaterial;
+    private readonly List<MeshRenderer> renderers = [];
+
+    public Material? MyMaterial => myMaterial;
+
+    protected override void OnStart()
+    {
+        renderers.Clear();
+        Object.GetComponentsInChildren(renderers, includeInactive: true);
+        myMaterial = renderers.Count > 0 ? renderers[0].material : null;
+        SetAll(transpMaterial);
+    }
+
+    public void OnTriggerBegin(Collider other) { }
+
+    public void OnTriggerStay(Collider other) { }
+
+    // One saved material for every renderer: scenery that needs several keeps the first one.
+    public void OnTriggerEnd(Collider other) => SetAll(myMaterial);
+
+    private void SetAll(Material? material)
+    {
+        if (material is null) return;
+        renderers.Clear();
+        Object.GetComponentsInChildren(renderers, includeInactive: true);
+        foreach (var r in renderers) r.material = material;
+    }
+}

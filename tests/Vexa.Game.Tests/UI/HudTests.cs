@@ -1,0 +1,195 @@
+using Vexa.Game.Flow;
+using Vexa.Game.UI;
+using Vexa.Platform;
+using Vexa.Platform.UI;
+
+namespace Vexa.Game.Tests.UI;
+
+/// <summary>The in-game display: which copy shows, the touch buttons, the damage panels.</summary>
+[Collection(GameCollection.Name)]
+public class HudTests
+{
+    private static (GameRun Run, Player P) Intro(int width, int height)
+    {
+        var run = new GameRun(width: width, height: height);
+        var p = new Player(run);
+        p.Wait(0.5f);
+        p.Press(Key.Enter);
+        return (run, p);
+    }
+
+    [Theory]
+    [InlineData(1280, 720, true)]
+    [InlineData(2560, 1080, true)]
+    [InlineData(720, 1280, false)]
+    [InlineData(800, 800, false)]   // square: the portrait copy, not neither
+    public void The_copy_that_fits_the_window_shows_from_the_first_frame(int width, int height, bool wide)
+    {
+        var (run, p) = Intro(width, height);
+        using var _ = run;
+        var m = p.Menu;
+        Assert.Equal(wide, m.modeWide);
+        Assert.Equal(wide, Player.Shown(m.menuGameWide));
+        Assert.Equal(!wide, Player.Shown(m.menuGame));
+        Assert.Same(wide ? m.panelKeyWide : m.panelKeyPortrait, m.panelKey);
+        Assert.Same(wide ? m.panelSpeedWide : m.panelSpeedPortrait, m.panelSpeed);
+        // The one energy bar sits in the copy on show.
+        Assert.Same(wide ? m.energySlotWide : m.energySlot, m.energyFrame!.Node.Parent);
+        Assert.True(m.energyBar!.Object.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Turning_the_window_switches_the_copy_in_play_but_not_on_an_end_screen()
+    {
+        var (run, p) = Intro(720, 1280);
+        using var _ = run;
+        var m = p.Menu;
+        Assert.Same(m.panelReadyPortrait, m.panelReady);
+        run.Engine.Screen.Resize(1280, 720);
+        run.Host.Frame();
+        Assert.True(Player.Shown(m.menuGameWide));
+        Assert.False(Player.Shown(m.menuGame));
+        Assert.Same(m.panelReadyWide, m.panelReady);
+        Assert.Same(m.panelTractionWide, m.panelTraction);
+
+        p.Wait(Vexa.Game.Content.MapScene.IntroSeconds);
+        p.Control.CarExploded();
+        p.Wait(2.2f);
+        run.Engine.Screen.Resize(720, 1280);
+        p.Wait(0.2f);
+        Assert.False(Player.Shown(m.menuGame));
+        Assert.False(Player.Shown(m.menuGameWide));
+        Assert.True(m.modeWide);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void Touch_buttons_set_their_flags_and_colour_both_copies(int width, int height)
+    {
+        var (run, p) = Intro(width, height);
+        using var _ = run;
+        var m = p.Menu;
+        var input = run.Host.Input;
+        input.Hold(Key.Left);
+        run.Host.Frame();
+        input.HoldPointer(p.CentreOf(p.ButtonNamed("ButtonRight")));
+        run.Host.Frame();
+        Assert.True(m.buttonLeft && m.buttonRight);
+        input.Release(Key.Left);
+        run.Host.Frame();
+        Assert.False(m.buttonLeft);
+        Assert.True(m.buttonRight);
+        Assert.Equal((m.colorButtonOff, m.colorButtonOff), (m.buttonLeftImage!.color, m.buttonLeftImageWide!.color));
+        Assert.Equal((m.colorButtonOn, m.colorButtonOn), (m.buttonRightImage!.color, m.buttonRightImageWide!.color));
+        input.ReleasePointer();
+        input.Hold(Key.Space);
+        run.Host.Frame();
+        Assert.False(m.buttonRight);
+        Assert.True(m.buttonBrake);
+    }
+
+    [Theory]
+    [InlineData(0, false, false, false)]
+    [InlineData(1, true, false, false)]
+    [InlineData(2, true, true, false)]
+    [InlineData(3, true, true, true)]
+    public void Damage_panels_show_in_both_copies(int level, bool one, bool two, bool three)
+    {
+        var (run, p) = Intro(1280, 720);
+        using var _ = run;
+        var m = p.Menu;
+        m.PanelDamage(3);
+        m.PanelDamage(level);
+        m.PanelDamage(5);   // out of range: nothing changes
+        m.PanelDamage(-1);
+        run.Host.Frame();
+        p.Wait(0.5f);
+        // The portrait copy is hidden in a wide window: enabled, it plays once it shows.
+        Assert.Equal((one, two, three), (m.panelDamage1!.Enabled, m.panelDamage2!.Enabled, m.panelDamage3!.Enabled));
+        Assert.Equal((one, two, three), (Seen(m.panelDamage1Wide!), Seen(m.panelDamage2Wide!), Seen(m.panelDamage3Wide!)));
+    }
+
+    // Playing and visible (a damage frame throbs between half and full strength).
+    private static bool Seen(Platform.Animation.Animator panel) =>
+        panel.Enabled && panel.GetComponent<InterfaceRect>()!.alpha > 0.4f;
+
+    [Fact]
+    public void A_banner_plays_when_enabled_leaves_on_Stop_and_plays_again_when_enabled_after()
+    {
+        var (run, p) = Intro(1280, 720);
+        using var _ = run;
+        var panel = p.Menu.panelTraction!;
+        var rect = panel.GetComponent<InterfaceRect>()!;
+        Assert.False(panel.Enabled);
+        Assert.Equal(0f, rect.alpha);
+        panel.Enabled = true;   // as the car does it
+        p.Wait(0.6f);
+        Assert.Equal(Platform.Animation.PanelGraphs.Shown, panel.CurrentStateName);
+        Assert.Equal(1f, rect.alpha);
+        panel.Enabled = true;   // still showing: left alone
+        Assert.Equal(Platform.Animation.PanelGraphs.Shown, panel.CurrentStateName);
+        panel.SetTrigger("Stop");
+        p.Wait(0.6f);
+        Assert.False(panel.Enabled);   // played out: switched itself off, invisible
+        Assert.Equal(0f, rect.alpha);
+        panel.Enabled = true;
+        run.Host.Frame();
+        Assert.Equal(Platform.Animation.PanelGraphs.Enter, panel.CurrentStateName);
+    }
+
+    [Fact]
+    public void The_start_up_banners_show_and_go_by_themselves()
+    {
+        var (run, p) = Intro(720, 1280);
+        using var _ = run;
+        var key = p.Menu.panelKey!;
+        key.Enabled = true;
+        p.Wait(0.5f);
+        Assert.Equal(1f, key.GetComponent<InterfaceRect>()!.alpha);
+        p.Wait(1.6f);
+        Assert.False(key.Enabled);
+        Assert.Equal(0f, key.GetComponent<InterfaceRect>()!.alpha);
+    }
+
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void No_two_buttons_of_a_screen_overlap_and_every_one_is_on_screen(int width, int height)
+    {
+        using var run = new GameRun(width: width, height: height);
+        var p = new Player(run);
+        p.Wait(0.5f);
+        var m = p.Menu;
+        SceneObject[] screens = [m.menuMain!, m.menuMaps!, m.menuPause!, m.menuExploded!, m.menuFinished!, m.menuGame!, m.menuGameWide!];
+        foreach (var screen in screens)
+        {
+            m.DisableMenus();
+            screen.SetActive(true);
+            var buttons = run.Engine.FindObjectsOfType<Button>().Where(b => b.Object.ActiveInHierarchy).ToList();
+            Assert.NotEmpty(buttons);
+            InterfaceSystem.For(run.Engine).Layout();
+            var boxes = buttons.Select(b => (b.Name, Box: Bounds(b))).ToList();
+            foreach (var (name, box) in boxes)
+            {
+                Assert.True(box.X0 >= 0 && box.Y0 >= 0 && box.X1 <= width && box.Y1 <= height, $"{screen.Name}/{name} leaves the screen: {box}");
+                Assert.Same(buttons.First(b => b.Name == name), InterfaceSystem.For(run.Engine).HitTest(p.CentreOf(buttons.First(b => b.Name == name))));
+            }
+            for (var i = 0; i < boxes.Count; i++)
+                for (var j = i + 1; j < boxes.Count; j++)
+                    Assert.False(Overlap(boxes[i].Box, boxes[j].Box), $"{screen.Name}: {boxes[i].Name} overlaps {boxes[j].Name}");
+        }
+    }
+
+    private static (float X0, float Y0, float X1, float Y1) Bounds(Button b)
+    {
+        var r = b.GetComponent<InterfaceRect>()!;
+        var a = System.Numerics.Vector3.Transform(new System.Numerics.Vector3(r.LocalMin, 0), b.Node.LocalToWorld);
+        var c = System.Numerics.Vector3.Transform(new System.Numerics.Vector3(r.LocalMax, 0), b.Node.LocalToWorld);
+        return (a.X, a.Y, c.X, c.Y);
+    }
+
+    private static bool Overlap((float X0, float Y0, float X1, float Y1) a, (float X0, float Y0, float X1, float Y1) b) =>
+        a.X0 < b.X1 && b.X0 < a.X1 && a.Y0 < b.Y1 && b.Y0 < a.Y1;
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Vexa.Game.Flow;
+using Vexa.Game.UI;
+using Vexa.Platform;
+using Vexa.Platform.UI;
+
+namespace Vexa.Game.Tests.UI;
+
+/// <summary>Works a headless game the way a player does: clicks where a button is drawn, and keys.</summary>
+public sealed class Player(GameRun run)
+{
+    public GameRun Run { get; } = run;
+    public Engine Engine => Run.Engine;
+    public MenuVexa Menu => Engine.FindObjectOfType<MenuVexa>() ?? throw new InvalidOperationException("no interface in this scene");
+    public ControlVexa Control => GameManager.controlVexa ?? throw new InvalidOperationException("no level controller");
+
+    /// <summary>The visible button of that name (the topmost when several are up).</summary>
+    public Button ButtonNamed(string name)
+    {
+        var all = Engine.FindObjectsOfType<Button>();
+        return all.LastOrDefault(b => b.Name == name && b.Object.ActiveInHierarchy)
+               ?? throw new InvalidOperationException($"no visible button {name}; visible: {string.Join(", ", all.Where(b => b.Object.ActiveInHierarchy).Select(b => b.Name))}");
+    }
+
+    /// <summary>The centre of a button on screen (pixels, bottom-left origin).</summary>
+    public Vector2 CentreOf(Button b)
+    {
+        InterfaceSystem.For(Engine).Layout();
+        var r = b.GetComponent<InterfaceRect>()!;
+        var mid = (r.LocalMin + r.LocalMax) / 2f;
+        var p = Vector3.Transform(new Vector3(mid, 0f), b.Node.LocalToWorld);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Clicks the middle of the button (checking nothing lies over it) and lets the frames pass that a scene load needs.</summary>
+    public void Click(string buttonName)
+    {
+        var b = ButtonNamed(buttonName);
+        var at = CentreOf(b);
+        var hit = InterfaceSystem.For(Engine).HitTestNow(at);
+        if (hit != b) throw new InvalidOperationException($"a click on {buttonName} at {at} reaches {hit?.Name ?? "nothing"}");
+        Run.Host.Input.Click(at);
+        Run.Host.Frames(3);
+    }
+
+    public void Press(Key key)
+    {
+        Run.Host.Input.Tap(key);
+        Run.Host.Frames(3);
+    }
+
+    public void Wait(float seconds) => Run.Host.Seconds(seconds);
+
+    /// <summary>From the main menu into a level in play: start, the intro, the end of the intro.</summary>
+    public void StartLevel()
+    {
+        Press(Key.Enter);
+        Wait(Vexa.Game.Content.MapScene.IntroSeconds + 0.3f);
+        if (Control.state != ControlVexa.State.playing) throw new InvalidOperationException($"the level is {Control.state} after the intro");
+    }
+
+    /// <summary>Puts the car at a distance down the road and lets a frame read it.</summary>
+    public void DriveTo(float z)
+    {
+        var car = GameManager.player!;
+        car.Node.Position = new Vector3(0f, car.Node.Position.Y, z);
+        Run.Host.Frame();
+    }
+
+    public static bool Shown(SceneObject? o) => o is not null && o.ActiveInHierarchy;
+}

@@ -1,0 +1,164 @@
+using Vexa.Game.Flow;
+using Vexa.Game.UI;
+using Vexa.Platform;
+
+namespace Vexa.Game.Tests.UI;
+
+/// <summary>The end-of-level tallies: lines, score, records, coins.</summary>
+[Collection(GameCollection.Name)]
+public class TallyTests
+{
+    private const float TallySeconds = 9f;
+
+    private static (GameRun Run, Player P) Playing(float bestDistance = 0f, float bestScore = 0f)
+    {
+        var run = new GameRun();
+        var p = new Player(run);
+        p.Wait(0.5f);
+        p.StartLevel();
+        GameData.Maps.map[1].maxDistance = bestDistance;
+        GameData.Maps.map[1].maxScore = bestScore;
+        return (run, p);
+    }
+
+    private static void Kill(Player p, int zombies, int people)
+    {
+        for (var i = 0; i < zombies; i++) p.Control.DeadZombie(GameManager.player!.Node);
+        for (var i = 0; i < people; i++) p.Control.DeadOne();
+    }
+
+    [Theory]
+    // driven, best distance, zombies, innocents → best line, mark, score line, coins, red
+    [InlineData(123.46f, 200f, 7, 2, "Best Distance: 200.0", false, "SCORE: 000373", 3, false)]
+    [InlineData(50f, 0f, 0, 0, "Best Distance: 0.0 (old)", true, "SCORE: 000550", 5, false)]      // first run on a map
+    [InlineData(80f, 80f, 1, 0, "Best Distance: 80.0 (old)", true, "SCORE: 000630", 6, false)]    // equal counts as beaten
+    [InlineData(10f, 100f, 0, 5, "Best Distance: 100.0", false, "SCORE: 000000", 0, true)]       // clamped at zero, in red
+    [InlineData(49f, 100f, 1, 0, "Best Distance: 100.0", false, "SCORE: 000099", 0, false)]       // 99 pays nothing
+    [InlineData(1234567f, 2000000f, 0, 0, "Best Distance: 2000000.0", false, "SCORE: 1234567", 12345, false)]
+    public void The_exploded_tally(float driven, float best, int zombies, int people, string bestLine, bool mark, string score, int coins, bool red)
+    {
+        var (run, p) = Playing(best);
+        using var _ = run;
+        Kill(p, zombies, people);
+        p.DriveTo(driven);
+        p.Control.CarExploded();
+        p.Wait(TallySeconds);
+        var m = p.Menu;
+        Assert.Equal(MenuVexa.DistanceLine(driven), m.textDistance!.Text);
+        Assert.Equal(bestLine, m.textBestDistance!.Text);
+        Assert.Equal(mark, Player.Shown(m.textNewRecord!.Object));
+        Assert.Equal($"Zombies Killed: {zombies} (+{zombies * 50})", m.textZombiesEnd!.Text);
+        Assert.Equal($"Innocent Killed: {people} (-{people * 50})", m.textPeopleEnd!.Text);
+        Assert.Equal(score, m.textScoreEnd!.Text);
+        Assert.Equal(red, m.textScoreEnd.color == new Color(1, 0, 0, 1));
+        Assert.Equal(coins, run.Engine.Prefs.GetInt("COINS"));
+        Assert.Contains("<b> <CTRL> COINS RECEIVED </b> " + coins, run.Log);
+        Assert.Equal(red ? 0f : int.Parse(score[7..], System.Globalization.CultureInfo.InvariantCulture), GameData.Maps.map[1].maxScore);
+    }
+
+    [Theory]
+    // driven, zombies, innocents, best score before → score line, mark and save, coins
+    [InlineData(99f, 0, 0, 0f, "SCORE: 000099", true, 0)]
+    [InlineData(100f, 0, 0, 500f, "SCORE: 000100", false, 1)]
+    [InlineData(300f, 4, 1, 450f, "SCORE: 000450", false, 4)]  // equal to the best: no new record
+    [InlineData(300f, 4, 0, 450f, "SCORE: 000500", true, 5)]
+    public void The_finished_tally(float driven, int zombies, int people, float bestScore, string score, bool record, int coins)
+    {
+        var (run, p) = Playing(bestScore: bestScore);
+        using var _ = run;
+        Kill(p, zombies, people);
+        p.DriveTo(driven);
+        p.Control.Finished(GameManager.player!.Node);
+        p.Wait(TallySeconds);
+        var m = p.Menu;
+        Assert.Equal(MenuVexa.DistanceLine(driven), m.textDistanceWin!.Text);
+        Assert.Equal(score, m.textScoreWin!.Text);
+        Assert.Equal(record, Player.Shown(m.textNewRecordWin!.Object));
+        Assert.Equal(record, run.Log.Any(l => l.StartsWith("SAVED: ", StringComparison.Ordinal)));
+        Assert.Equal(coins, run.Engine.Prefs.GetInt("COINS"));
+        Assert.True(Player.Shown(m.winButtons));
+        Assert.True(Player.Shown(m.menuCoins));
+    }
+
+    [Fact]
+    public void The_exploded_tally_steps_in_time_and_keeps_its_buttons_until_the_end()
+    {
+        var (run, p) = Playing(bestDistance: 200f);
+        using var _ = run;
+        Kill(p, 7, 2);
+        p.DriveTo(123.46f);
+        p.Control.CarExploded();
+        var m = p.Menu;
+        p.Wait(1.9f);
+        Assert.False(Player.Shown(m.menuExploded));
+        p.Wait(0.2f);   // 2.1: the screen, empty lines
+        Assert.True(Player.Shown(m.menuExploded));
+        Assert.Equal("", m.textDistance!.Text);
+        p.Wait(1f);     // 3.1: distance
+        Assert.Equal("Distance: 123.5", m.textDistance.Text);
+        Assert.Equal("SCORE: 000123", m.textScoreEnd!.Text);
+        Assert.Equal("", m.textBestDistance!.Text);
+        p.Wait(0.5f);   // 3.6: best distance, not beaten
+        Assert.Equal("Best Distance: 200.0", m.textBestDistance.Text);
+        Assert.Equal("", m.textZombiesEnd!.Text);
+        p.Wait(1f);     // 4.6: zombies
+        Assert.Equal("SCORE: 000473", m.textScoreEnd.Text);
+        p.Wait(1f);     // 5.6: innocents
+        Assert.Equal("SCORE: 000373", m.textScoreEnd.Text);
+        Assert.False(Player.Shown(m.explodedButtons));
+        Assert.Equal(0, run.Engine.Prefs.GetInt("COINS"));
+        p.Wait(1f);     // 6.6: record, coins, buttons
+        Assert.True(Player.Shown(m.explodedButtons));
+        Assert.Equal(3, run.Engine.Prefs.GetInt("COINS"));
+    }
+
+    [Fact]
+    public void Coins_fly_in_from_below_the_screen_one_for_each_coin_and_none_for_zero()
+    {
+        var (run, p) = Playing();
+        using var _ = run;
+        var m = p.Menu;
+        int Coins() => Enumerable.Range(0, m.Node.ChildCount).Count(i => m.Node.GetChild(i).Object.Name == "Coin");
+        var before = Coins();
+        m.ReceiveCoins(0);
+        m.ReceiveCoins(-3);
+        p.Wait(0.5f);
+        Assert.Equal(before, Coins());
+        // Each coin is looked at in the frame it appears, before it starts its flight.
+        var known = new HashSet<SceneObject>();
+        var starts = new List<System.Numerics.Vector3>();
+        m.ReceiveCoins(4);
+        for (var f = 0; f < 40; f++)
+        {
+            run.Host.Frame();
+            for (var i = 0; i < m.Node.ChildCount; i++)
+            {
+                var o = m.Node.GetChild(i).Object;
+                if (o.Name == "Coin" && known.Add(o)) starts.Add(o.Node.Position);
+            }
+        }
+        Assert.Equal(4, starts.Count);
+        Assert.All(starts, pos =>
+        {
+            Assert.InRange(pos.X, 150f, 0.9f * run.Engine.Screen.Width);
+            Assert.InRange(pos.Y, -100f, -1f);
+        });
+        // They fly to the counter and are gone.
+        p.Wait(2f);
+        Assert.Equal(before, Coins());
+    }
+
+    [Fact]
+    public void Each_kill_label_reads_the_count_it_was_made_for()
+    {
+        var (run, p) = Playing();
+        using var _ = run;
+        var m = p.Menu;
+        string[] Labels() => [.. Enumerable.Range(0, m.Node.ChildCount).Select(i => m.Node.GetChild(i).Object)
+            .Where(o => o.Name == "BonusText").Select(o => o.GetComponent<Platform.UI.Label>()!.Text)];
+        for (var i = 0; i < 3; i++) p.Control.DeadZombie(GameManager.player!.Node);
+        Assert.Equal(["x1", "x2", "x3"], Labels());
+        p.Control.DeadZombie(GameManager.player!.Node);
+        Assert.Equal(["x1", "x2", "x3", "x4"], Labels());
+    }
+}
