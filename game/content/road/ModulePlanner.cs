@@ -20,6 +20,7 @@ internal static class ModulePlanner
     private sealed class Side
     {
         public readonly MeshBuilder Mesh = new();
+        public readonly MeshBuilder Far = new() { UseLods = true };
         public readonly List<(Vector3, Vector3)> Boxes = [];
         public bool Empty => Mesh.VertexCount == 0;
     }
@@ -39,6 +40,7 @@ internal static class ModulePlanner
             var at = Shape.At(across, z);
             var side = Sides[across < 0 ? 0 : 1];
             side.Mesh.Add(mesh, at, Angles.FromEuler(0, yawDegrees, 0), new Vector3(scale), tint);
+            side.Far.Add(mesh, at, Angles.FromEuler(0, yawDegrees, 0), new Vector3(scale), tint);
             if (box is { } size) side.Boxes.Add((at + new Vector3(0, size.Y * 0.5f, 0), size));
         }
 
@@ -82,12 +84,21 @@ internal static class ModulePlanner
             Surface = shape.BuildSurface("Road " + kind),
             CollisionVertices = vertices,
             CollisionIndices = indices,
-            Scenery = [.. plan.Sides.Select((s, i) => s.Empty ? null : FacingTheRoad(s.Mesh.Build($"Scenery {kind} {(i == 0 ? "left" : "right")}"), shape, i == 0 ? -1f : 1f))],
+            Scenery = [.. plan.Sides.Select((s, i) => s.Empty ? null : SideMesh(s, $"Scenery {kind} {(i == 0 ? "left" : "right")}", shape, i == 0 ? -1f : 1f))],
             SceneryBoxes = [.. plan.Sides.Select(s => s.Boxes)],
             Posts = plan.Posts,
             Spots = Spots(shape, kind),
         };
     }
+
+    /// <summary>
+    /// Beyond this a side's scenery is drawn from its things' own far stand-ins. The side's bounds are
+    /// about 55 m round, so its near end is then some 100 m off, well inside the fog.
+    /// </summary>
+    private const float FarSceneryDistance = 75f;
+
+    private static Mesh SideMesh(Side s, string name, RoadShape shape, float side) =>
+        FacingTheRoad(s.Mesh.Build(name), shape, side).WithLod(FacingTheRoad(s.Far.Build(name + " far"), shape, side), FarSceneryDistance);
 
     /// <summary>Beyond this distance from the centre line the camera, which stays over the road, never sees a face turned away from it.</summary>
     private const float FarAcross = Outer + 2.5f;
