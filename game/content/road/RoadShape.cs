@@ -27,6 +27,9 @@ public readonly record struct RoadShape(float Shift)
     /// <summary>How far out the grass reaches from the centre line.</summary>
     public const float Verge = 160f;
 
+    /// <summary>How far out the drawn grass keeps its bands.</summary>
+    private const float StripedVerge = 40f;
+
     /// <summary>Cross-sections of the drawn road, 2 m apart: one kerb colour each.</summary>
     public const float SliceStep = 2f;
 
@@ -82,11 +85,15 @@ public readonly record struct RoadShape(float Shift)
                 Strip(b, line - 0.07f, line + 0.07f, 0.006f, z0, z1, Palette.LaneWhite);
             }
         }
-        // Grass in bands of 4 m, alternating a shade.
+        // Grass in bands of 4 m, alternating a shade, out to where buildings and trees stand; beyond, the
+        // shades are lost in the distance and one plain sheet a hair lower (under the bands' ends) is as good.
         const float Band = 2f * SliceStep;
         for (var i = 0; i * Band < Length - 1e-3f; i++)
             foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
-                Strip(b, Lo(side, Curb, Verge), Hi(side, Curb, Verge), -0.02f, i * Band, (i + 1) * Band, i % 2 == 0 ? Palette.Grass : Palette.Shade(Palette.Grass, 0.96f));
+                Strip(b, Lo(side, Curb, StripedVerge), Hi(side, Curb, StripedVerge), -0.02f, i * Band, (i + 1) * Band, i % 2 == 0 ? Palette.Grass : Palette.Shade(Palette.Grass, 0.96f));
+        for (var z0 = 0f; z0 < Length - 1e-3f; z0 += coarse)
+            foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+                Strip(b, Lo(side, StripedVerge - 1f, Verge), Hi(side, StripedVerge - 1f, Verge), -0.03f, z0, MathF.Min(Length, z0 + coarse), Palette.Shade(Palette.Grass, 0.98f));
         var slices = (int)(Length / SliceStep);
         var pavementStep = far ? 5 : 1;
         for (var i = 0; i < slices; i++)
