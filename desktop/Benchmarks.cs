@@ -15,6 +15,7 @@ public static class Benchmarks
         ["physics"] = PhysicsBench.Run,
         ["level"] = LevelBench.Run,
         ["render"] = RenderBench.Run,
+        ["window"] = WindowBench.Run,
     };
 
     /// <summary>Frame cost of a map scene headless (the engine's own overhead, nothing drawn).</summary>

@@ -14,7 +14,7 @@ public sealed class CommandLine
 
           --headless         run without a window, as fast as possible, log to standard output
           --seconds S        run S seconds of game time, then exit
-          --frames N         run N frames of 1/60 s each, then exit
+          --frames N         run N frames, then exit
           --data-dir DIR     keep preferences, saves, the log and screenshots in DIR
           --seed N           seed of the random numbers (runs repeat with the same seed)
           --width W          window (or virtual screen) width in pixels
@@ -25,8 +25,8 @@ public sealed class CommandLine
           --bench NAME       run a benchmark and print its figures (names: BENCHES)
           --screenshot FILE  save the last frame to FILE before exiting (with --seconds/--frames)
           --autoplay         the game plays itself (attract mode, soak runs, benchmarks)
-          --map N            start on map N, as if chosen in the map selection (1 to MAPS)
           --gallery [NAME]   show the models (default) or the interface test screen instead of the game
+          --map N            start on map N, as if chosen in the map selection (1 to MAPS)
           --help             this text
           --version          the version
         """;
@@ -44,9 +44,10 @@ public sealed class CommandLine
     public string? Bench { get; private set; }
     public string? Screenshot { get; private set; }
     public bool Autoplay { get; private set; }
-    public int? Map { get; private set; }
+
     /// <summary>The gallery to show instead of the game ("models" or "interface"), if any.</summary>
     public string? Gallery { get; private set; }
+    public int? Map { get; private set; }
     public bool Help { get; private set; }
     public bool Version { get; private set; }
 
@@ -86,14 +87,14 @@ public sealed class CommandLine
                     case "--bench": c.Bench = Value(); break;
                     case "--screenshot": c.Screenshot = Value(); break;
                     case "--autoplay": c.Autoplay = true; break;
-                    case "--map":
-                        c.Map = int.Parse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture);
-                        if (c.Map < 1 || c.Map > Scenes.MapCount) throw new FormatException($"--map must be a map number from 1 to {Scenes.MapCount}");
-                        break;
                     case "--gallery":
                         c.Gallery = i + 1 < args.Count && !args[i + 1].StartsWith('-') ? args[++i] : "models";
                         if (Game.Content.Gallery.For(c.Gallery) is null)
                             throw new FormatException($"unknown gallery {c.Gallery}; known: {string.Join(", ", Game.Content.Gallery.Names)}");
+                        break;
+                    case "--map":
+                        c.Map = int.Parse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture);
+                        if (c.Map < 1 || c.Map > Scenes.MapCount) throw new FormatException($"--map must be a map number from 1 to {Scenes.MapCount}");
                         break;
                     case "--help" or "-h": c.Help = true; break;
                     case "--version": c.Version = true; break;

@@ -15,7 +15,9 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
     {
         Raylib.BeginDrawing();
         World.Draw(engine);
+        var ti = System.Diagnostics.Stopwatch.GetTimestamp();
         Interface.Draw(engine);
+        LastInterfaceTicks = System.Diagnostics.Stopwatch.GetTimestamp() - ti;
         if (pendingCaptures.Count > 0) WriteCaptures(engine);
         var t = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
@@ -24,6 +26,9 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
 
     /// <summary>How long showing the last frame took (the rasteriser finishing, the buffer swap, raylib's frame wait).</summary>
     public long LastPresentTicks { get; private set; }
+
+    /// <summary>How long drawing the interface took in the last frame.</summary>
+    public long LastInterfaceTicks { get; private set; }
 
     public void RenderCamera(Engine engine, Platform.Camera camera)
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vexa.Game.Road;
 using Vexa.Game.Vehicle;
 using Vexa.Platform;
@@ -5,29 +6,28 @@ using Vexa.Platform;
 namespace Vexa.Game.Content;
 
 /// <summary>
-/// The road side of a map scene: its light and fog, the level parameters with the obstacles, the
-/// road builder with the theme's modules, the effect pools and the driver input.
+/// The road side of a map scene: the level parameters with the obstacles, the road builder with the
+/// theme's modules, the effect pools and the driver input.
 /// </summary>
 public static class RoadSetup
 {
     /// <summary>Length of a module, and the builder's step.</summary>
     public const float ModuleLength = RoadShape.Length;
 
-    /// <summary>The road is laid this far ahead of the car: beyond <see cref="FogEnd"/>, so its end is never seen.</summary>
-    public const float Lead = 300f;
-
-    public const float FogEnd = 240f;
+    /// <summary>
+    /// How far ahead of the car the road is laid: past the end of the theme's fog as seen from the
+    /// camera behind the car, so that the end of the road is never in sight.
+    /// </summary>
+    public static float LeadOf(MapTheme theme)
+    {
+        ArgumentNullException.ThrowIfNull(theme);
+        return MathF.Max(300f, theme.FogEnd - MapScene.BackOffset.Z + 10f);
+    }
 
     public static void Build(Engine e, MapTheme theme)
     {
         ArgumentNullException.ThrowIfNull(e);
         ArgumentNullException.ThrowIfNull(theme);
-        var light = e.CreateObject("Light").AddComponent<WorldLighting>();
-        light.skyHorizon = theme.Sky;
-        light.skyTop = Palette.Shade(theme.Sky, 0.7f);
-        light.fogStart = 50f;
-        light.fogEnd = FogEnd;
-
         var (large, small) = ObstacleCounts(theme);
         var level = e.CreateObject("LevelManager").AddComponent<LevelManager>();
         level.maxDistance = theme.Length;
@@ -39,9 +39,14 @@ public static class RoadSetup
 
         var runner = e.CreateObject("RunnerControl").AddComponent<RunnerControl>();
         runner.areaCoberturaSoma = ModuleLength;
-        runner.distanciaAntecipaCriar = Lead;
+        runner.distanciaAntecipaCriar = LeadOf(theme);
         runner.prefabsGrupo1 = [.. ModulesOf(theme).Select(RoadModules.For)];
         runner.finalModule = RoadModules.For(ModuleKind.Finish);
+
+        // The builder starts its road 10 m behind the car; a straight piece before that keeps the
+        // menu's orbiting camera and the intro's look back from seeing where the world begins.
+        var approach = RoadModules.For(ModuleKind.Straight).Instantiate(e, new Vector3(0, 0, -10f - ModuleLength), Quaternion.Identity);
+        approach.Name = "Approach";
 
         Effects.BuildPools(e);
 
@@ -54,10 +59,10 @@ public static class RoadSetup
     {
         ArgumentNullException.ThrowIfNull(theme);
         if (theme == MapTheme.Downtown)
-            return [ModuleKind.Buildings, ModuleKind.Buildings, ModuleKind.Buildings, ModuleKind.Straight, ModuleKind.BendLeft, ModuleKind.BendRight, ModuleKind.Wrecks];
+            return [ModuleKind.Buildings, ModuleKind.Buildings, ModuleKind.Buildings, ModuleKind.Straight, ModuleKind.Bend, ModuleKind.Bend, ModuleKind.Wrecks];
         if (theme == MapTheme.DuskHighway)
-            return [ModuleKind.Straight, ModuleKind.Straight, ModuleKind.BendLeft, ModuleKind.BendRight, ModuleKind.Wrecks, ModuleKind.Wrecks, ModuleKind.Buildings];
-        return [ModuleKind.Straight, ModuleKind.BendLeft, ModuleKind.BendLeft, ModuleKind.BendRight, ModuleKind.BendRight, ModuleKind.Wrecks];
+            return [ModuleKind.Straight, ModuleKind.Straight, ModuleKind.Bend, ModuleKind.Bend, ModuleKind.Wrecks, ModuleKind.Wrecks, ModuleKind.Buildings];
+        return [ModuleKind.Straight, ModuleKind.Bend, ModuleKind.Bend, ModuleKind.Bend, ModuleKind.Bend, ModuleKind.Wrecks];
     }
 
     /// <summary>Large and small obstacles per module: later maps are more crowded.</summary>

@@ -50,6 +50,9 @@ public sealed class DrawList
     /// <summary>Renderers left out this frame because they were outside the view.</summary>
     public int Culled { get; private set; }
 
+    /// <summary>Opaque meshes whose bounds would span less than this radius in pixels are not drawn.</summary>
+    public const float MinPixelRadius = 0.75f;
+
     /// <summary>Draw calls this list needs at the least: one per opaque batch, one per run of the same see-through mesh, one for the shadows.</summary>
     public int DrawCalls { get; private set; }
 
@@ -81,6 +84,8 @@ public sealed class DrawList
         var world = RenderWorld.Of(engine);
         var view = new ViewVolume(camera, Width / (float)Height, MathF.Min(camera.farClip, Lighting.fogEnd * 1.05f));
         var camPos = camera.Node.Position;
+        // Pixels per metre at one metre from the eye: what a thing's bounds span on screen.
+        var pixelsAtOneMetre = Height * 0.5f / MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
 
         for (var i = 0; i < world.Meshes.Count; i++)
         {
@@ -94,6 +99,13 @@ public sealed class DrawList
             }
             var m = r.material;
             var distance = Vector3.Distance(center, camPos);
+            // A thing smaller than a pixel or so is a speck in the fog by then, yet each copy still costs
+            // the software rasteriser its vertices: leave it out.
+            if (!m.transparent && radius * pixelsAtOneMetre < MinPixelRadius * distance)
+            {
+                Culled++;
+                continue;
+            }
             ref var item = ref m.transparent ? ref Next(ref transparent, ref transparentCount) : ref Next(ref opaque, ref opaqueCount);
             item.Mesh = r.mesh.ForDistance(distance - radius * 0.5f);
             item.Renderer = r;

@@ -6,11 +6,8 @@ public enum ModuleKind
     /// <summary>A straight avenue of trees and street lamps.</summary>
     Straight,
 
-    /// <summary>An S that moves the road 8 m to the right.</summary>
-    BendRight,
-
-    /// <summary>An S that moves the road 8 m to the left.</summary>
-    BendLeft,
+    /// <summary>An S that moves the road 8 m sideways, back towards x = 0 when it has drifted (see <see cref="RoadPiece"/>).</summary>
+    Bend,
 
     /// <summary>A straight street between blocks of flats.</summary>
     Buildings,

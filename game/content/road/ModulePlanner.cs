@@ -20,6 +20,7 @@ internal static class ModulePlanner
     private sealed class Side
     {
         public readonly MeshBuilder Mesh = new();
+        public readonly MeshBuilder Far = new() { UseLods = true };
         public readonly List<(Vector3, Vector3)> Boxes = [];
         public bool Empty => Mesh.VertexCount == 0;
     }
@@ -39,6 +40,7 @@ internal static class ModulePlanner
             var at = Shape.At(across, z);
             var side = Sides[across < 0 ? 0 : 1];
             side.Mesh.Add(mesh, at, Angles.FromEuler(0, yawDegrees, 0), new Vector3(scale), tint);
+            side.Far.Add(mesh, at, Angles.FromEuler(0, yawDegrees, 0), new Vector3(scale), tint);
             if (box is { } size) side.Boxes.Add((at + new Vector3(0, size.Y * 0.5f, 0), size));
         }
 
@@ -46,10 +48,10 @@ internal static class ModulePlanner
             Posts.Add((Shape.At(across, z, size.Y * 0.5f), size));
     }
 
-    public static ModuleLayout Plan(ModuleKind kind)
+    public static ModuleLayout Plan(ModuleKind kind, float shift)
     {
-        var shape = new RoadShape(kind switch { ModuleKind.BendRight => RoadModules.BendShift, ModuleKind.BendLeft => -RoadModules.BendShift, _ => 0f });
-        var plan = new Layout(shape, 1000 + (int)kind * 7919);
+        var shape = new RoadShape(shift);
+        var plan = new Layout(shape, 1000 + (int)kind * 7919 + (shift < 0 ? 1 : 0));
         switch (kind)
         {
             case ModuleKind.Straight:
@@ -57,8 +59,7 @@ internal static class ModulePlanner
                 Trees(plan, Outer + 3.5f, 9f, variants: [0, 2]);
                 Trees(plan, Outer + 11f, 13f, variants: [0, 1, 2]);
                 break;
-            case ModuleKind.BendRight:
-            case ModuleKind.BendLeft:
+            case ModuleKind.Bend:
                 Lamps(plan, 12.5f, 25f);
                 Trees(plan, Outer + 4f, 11f, variants: [1, 0]);
                 Trees(plan, Outer + 12f, 10f, variants: [1]);
@@ -83,11 +84,66 @@ internal static class ModulePlanner
             Surface = shape.BuildSurface("Road " + kind),
             CollisionVertices = vertices,
             CollisionIndices = indices,
-            Scenery = [.. plan.Sides.Select((s, i) => s.Empty ? null : s.Mesh.Build($"Scenery {kind} {(i == 0 ? "left" : "right")}"))],
+            Scenery = [.. plan.Sides.Select((s, i) => s.Empty ? null : SideMesh(s, $"Scenery {kind} {(i == 0 ? "left" : "right")}", shape, i == 0 ? -1f : 1f))],
             SceneryBoxes = [.. plan.Sides.Select(s => s.Boxes)],
             Posts = plan.Posts,
             Spots = Spots(shape, kind),
         };
+    }
+
+    /// <summary>
+    /// Beyond this a side's scenery is drawn from its things' own far stand-ins. The side's bounds are
+    /// about 55 m round, so its near end is then some 100 m off, well inside the fog.
+    /// </summary>
+    private const float FarSceneryDistance = 75f;
+
+    private static Mesh SideMesh(Side s, string name, RoadShape shape, float side) =>
+        FacingTheRoad(s.Mesh.Build(name), shape, side).WithLod(FacingTheRoad(s.Far.Build(name + " far"), shape, side), FarSceneryDistance);
+
+    /// <summary>Beyond this distance from the centre line the camera, which stays over the road, never sees a face turned away from it.</summary>
+    private const float FarAcross = Outer + 2.5f;
+
+    /// <summary>
+    /// Drops the faces of far scenery that look away from the road (the backs and outer sides of
+    /// buildings, trees and wrecks): the camera never sees them, and under a software rasteriser
+    /// every triangle costs.
+    /// </summary>
+    private static Mesh FacingTheRoad(Mesh mesh, RoadShape shape, float side)
+    {
+        var keep = new List<int>(mesh.Indices.Length);
+        var idx = mesh.Indices;
+        for (var t = 0; t < idx.Length; t += 3)
+        {
+            var a = mesh.Positions[idx[t]];
+            var b = mesh.Positions[idx[t + 1]];
+            var c = mesh.Positions[idx[t + 2]];
+            var centroid = (a + b + c) / 3f;
+            var across = (centroid.X - shape.CentreX(centroid.Z)) * side;
+            var n = mesh.Normals[idx[t]];
+            if (across > FarAcross && n.X * side > 0.5f) continue;
+            keep.Add(idx[t]);
+            keep.Add(idx[t + 1]);
+            keep.Add(idx[t + 2]);
+        }
+        // Only the vertices still used, renumbered.
+        var map = new int[mesh.VertexCount];
+        Array.Fill(map, -1);
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var colors = new List<byte>();
+        for (var k = 0; k < keep.Count; k++)
+        {
+            var v = keep[k];
+            if (map[v] < 0)
+            {
+                map[v] = positions.Count;
+                positions.Add(mesh.Positions[v]);
+                normals.Add(mesh.Normals[v]);
+                for (var j = 0; j < 4; j++) colors.Add(mesh.Colors[v * 4 + j]);
+            }
+            keep[k] = map[v];
+        }
+        return new Mesh(mesh.Name, [.. positions], [.. normals], [.. colors], [.. keep]);
     }
 
     /// <summary>
@@ -144,11 +200,14 @@ internal static class ModulePlanner
                 if (z + w > RoadShape.Length - 0.5f) break;
                 var across = side * (Outer + 2.5f + d * 0.5f);
                 plan.Put(Models.Building(variant), across, z + w * 0.5f, side < 0 ? -90f : 90f, box: new Vector3(d + 0.4f, h + 2f, w + 0.4f));
-                z += w + plan.Range(1.2f, 3f);
+                // Gaps with a tree in them: cheaper to draw than a wall of windows, and they break the row up.
+                var gap = plan.Range(4f, 8f);
+                if (z + w + gap < RoadShape.Length)
+                    plan.Put(Models.Tree(v % 2 == 0 ? 0 : 2), side * (Outer + 3.2f), z + w + gap * 0.5f, plan.Range(0f, 360f), 1f, null, new Vector3(3.2f, 6f, 3.2f));
+                z += w + gap;
                 v++;
             }
         }
-        Trees(plan, Outer + 28f, 12f, variants: [0, 2]);
     }
 
     /// <summary>Burnt cars pushed off the road, a barrier line on each pavement and cones round the gaps.</summary>

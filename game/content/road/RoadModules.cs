@@ -36,22 +36,47 @@ public static class RoadModules
     public const float LimitInner = Models.PavementOuter + 0.5f;
 
     private static readonly Lazy<ModuleLayout>[] Layouts =
-        [.. Enum.GetValues<ModuleKind>().Select(k => new Lazy<ModuleLayout>(() => ModulePlanner.Plan(k)))];
+        [.. Enum.GetValues<ModuleKind>().Select(k => new Lazy<ModuleLayout>(() => ModulePlanner.Plan(k, k == ModuleKind.Bend ? BendShift : 0f)))];
+
+    private static readonly Lazy<ModuleLayout> BendLeftLayout = new(() => ModulePlanner.Plan(ModuleKind.Bend, -BendShift));
 
     private static readonly Lazy<Template>[] Templates =
         [.. Enum.GetValues<ModuleKind>().Select(k => new Lazy<Template>(() => new Template("Module " + k, e => Build(e, k))))];
 
     public static Template For(ModuleKind kind) => Templates[(int)kind].Value;
 
-    /// <summary>The road's shape in a module of this kind.</summary>
+    /// <summary>The road's shape in a module of this kind (a bend's right-hand way).</summary>
     public static RoadShape ShapeOf(ModuleKind kind) => Layouts[(int)kind].Value.Shape;
 
     private static SceneObject Build(Engine e, ModuleKind kind)
     {
-        var layout = Layouts[(int)kind].Value;
-        var shape = layout.Shape;
         var root = e.CreateObject("Module " + kind);
-        var spline = root.AddComponent<BezierSpline>();
+        // First of the copy's components, so that a bend settles its way before anything else is created.
+        var piece = root.AddComponent<RoadPiece>();
+        piece.kind = kind;
+        var module = root.AddComponent<Module>();
+        module.length = RoadShape.Length;
+        module.width = Width;
+        if (kind == ModuleKind.Bend)
+        {
+            piece.right = Content(e, e.CreateObject("Right", root), Layouts[(int)kind].Value);
+            piece.left = Content(e, e.CreateObject("Left", root), BendLeftLayout.Value);
+            return root;
+        }
+        var way = Content(e, root, Layouts[(int)kind].Value);
+        piece.shape = way.Shape;
+        module.linkPoint = way.Link;
+        module.spline = way.Spline;
+        module.obstaclesSpots = way.Spots;
+        return root;
+    }
+
+    /// <summary>One way of a module's road with everything along it, under <paramref name="root"/>.</summary>
+    private static RoadPiece.Way Content(Engine e, SceneObject root, ModuleLayout layout)
+    {
+        var shape = layout.Shape;
+        var centre = e.CreateObject("Centre line", root);
+        var spline = centre.AddComponent<BezierSpline>();
         spline.points = shape.SplinePoints();
         var link = e.CreateObject("Link", root);
         link.Node.LocalPosition = shape.At(0, RoadShape.Length);
@@ -96,21 +121,14 @@ public static class RoadModules
             spots[i] = spot.Node;
         }
 
-        if (kind == ModuleKind.Finish)
+        if (layout.Kind == ModuleKind.Finish)
         {
             var across = 2f * LimitInner;
             Volume(e, root, "Finish", "Finish", new Vector3(0, 3f, FinishLineZ), new Vector3(across, 6f, 1.5f));
             Volume(e, root, "SafeZone", "SafeZone", new Vector3(0, 1.5f, 60f), new Vector3(across, 3f, 76f));
             Volume(e, root, "Army", "Army", new Vector3(0, 2f, 62f), new Vector3(across + 10f, 4f, 80f));
         }
-
-        var module = root.AddComponent<Module>();
-        module.linkPoint = link.Node;
-        module.spline = spline;
-        module.length = RoadShape.Length;
-        module.width = Width;
-        module.obstaclesSpots = spots;
-        return root;
+        return new RoadPiece.Way(root, shape, link.Node, spline, spots);
     }
 
     /// <summary>Volumes laid along the road between two distances from its centre, turned with it.</summary>

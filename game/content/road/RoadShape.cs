@@ -27,6 +27,9 @@ public readonly record struct RoadShape(float Shift)
     /// <summary>How far out the grass reaches from the centre line.</summary>
     public const float Verge = 160f;
 
+    /// <summary>How far out the drawn grass keeps its bands.</summary>
+    private const float StripedVerge = 40f;
+
     /// <summary>Cross-sections of the drawn road, 2 m apart: one kerb colour each.</summary>
     public const float SliceStep = 2f;
 
@@ -54,28 +57,57 @@ public readonly record struct RoadShape(float Shift)
     /// <summary>The turn of the road at <paramref name="z"/>, for volumes laid along it.</summary>
     public Quaternion Heading(float z) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan(Slope(z)));
 
-    /// <summary>The drawn road: asphalt with its lines, kerbs, pavements with joints and the grass verge.</summary>
-    public Mesh BuildSurface(string name)
+    /// <summary>Beyond this (the road's bounds are wide, so about 100 m to its near end) a module's road is drawn without kerb faces or pavement joints.</summary>
+    public const float FarSurfaceDistance = 75f;
+
+    /// <summary>
+    /// The drawn road: asphalt with its lines, kerbs, pavements with joints and the grass verge, with a
+    /// cheaper stand-in for the distance.
+    /// </summary>
+    public Mesh BuildSurface(string name) => Surface(name, far: false).WithLod(Surface(name + " far", far: true), FarSurfaceDistance);
+
+    // Only the kerbs (a colour every 2 m) and the pavement joints need the fine slices; the asphalt, its
+    // lines and the grass follow the bend in coarse chords (10 m: the chord strays less than 0.1 m from
+    // the curve) and reach in under the kerb or the pavement, so a chord never opens a gap. The pavement's
+    // outer faces look away from the road, where the camera never is, so they are left out.
+    private Mesh Surface(string name, bool far)
     {
         var b = new MeshBuilder();
-        var slices = (int)(Length / SliceStep);
         const float Curb = HalfWidth + KerbWidth;
-        for (var i = 0; i < slices; i++)
+        var coarse = Shift == 0 ? Length : 10f;
+        for (var z0 = 0f; z0 < Length - 1e-3f; z0 += coarse)
         {
-            var z0 = i * SliceStep;
-            var z1 = z0 + SliceStep;
-            Strip(b, -HalfWidth, HalfWidth, 0f, z0, z1, Palette.Asphalt);
+            var z1 = MathF.Min(Length, z0 + coarse);
+            Strip(b, -Curb, Curb, 0f, z0, z1, Palette.Asphalt);
             foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
             {
                 var line = side * (HalfWidth - 0.45f);
                 Strip(b, line - 0.07f, line + 0.07f, 0.006f, z0, z1, Palette.LaneWhite);
+            }
+        }
+        // Grass in bands of 4 m, alternating a shade, out to where buildings and trees stand; beyond, the
+        // shades are lost in the distance and one plain sheet a hair lower (under the bands' ends) is as good.
+        const float Band = 2f * SliceStep;
+        for (var i = 0; i * Band < Length - 1e-3f; i++)
+            foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+                Strip(b, Lo(side, Curb, StripedVerge), Hi(side, Curb, StripedVerge), -0.02f, i * Band, (i + 1) * Band, i % 2 == 0 ? Palette.Grass : Palette.Shade(Palette.Grass, 0.96f));
+        for (var z0 = 0f; z0 < Length - 1e-3f; z0 += coarse)
+            foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+                Strip(b, Lo(side, StripedVerge - 1f, Verge), Hi(side, StripedVerge - 1f, Verge), -0.03f, z0, MathF.Min(Length, z0 + coarse), Palette.Shade(Palette.Grass, 0.98f));
+        var slices = (int)(Length / SliceStep);
+        var pavementStep = far ? 5 : 1;
+        for (var i = 0; i < slices; i++)
+        {
+            var z0 = i * SliceStep;
+            var z1 = z0 + SliceStep;
+            foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+            {
                 var kerb = i % 2 == 0 ? Palette.KerbRed : Palette.KerbWhite;
                 Strip(b, Lo(side, HalfWidth, Curb), Hi(side, HalfWidth, Curb), KerbHeight, z0, z1, kerb);
-                Wall(b, side * HalfWidth, 0f, KerbHeight, z0, z1, -side, Palette.Shade(kerb, 0.8f));
-                Strip(b, Lo(side, Curb, PavementOuter), Hi(side, Curb, PavementOuter), KerbHeight, z0, z1, Palette.Pavement);
-                Strip(b, Lo(side, Curb, PavementOuter), Hi(side, Curb, PavementOuter), KerbHeight + 0.004f, z0, z0 + 0.06f, Palette.PavementDark);
-                Wall(b, side * PavementOuter, -0.02f, KerbHeight, z0, z1, side, Palette.PavementDark);
-                Strip(b, Lo(side, PavementOuter, Verge), Hi(side, PavementOuter, Verge), -0.02f, z0, z1, i % 4 < 2 ? Palette.Grass : Palette.Shade(Palette.Grass, 0.96f));
+                if (!far) Wall(b, side * HalfWidth, 0f, KerbHeight, z0, z1, -side, Palette.Shade(kerb, 0.8f));
+                if (i % pavementStep == 0)
+                    Strip(b, Lo(side, Curb, PavementOuter), Hi(side, Curb, PavementOuter), KerbHeight, z0, z0 + SliceStep * pavementStep, Palette.Pavement);
+                if (!far) Strip(b, Lo(side, Curb, PavementOuter), Hi(side, Curb, PavementOuter), KerbHeight + 0.004f, z0, z0 + 0.06f, Palette.PavementDark);
             }
         }
         // Centre dashes every 6 m, half a gap in from each end so that modules join without a double dash.
@@ -100,15 +132,18 @@ public readonly record struct RoadShape(float Shift)
     }
 
     /// <summary>
-    /// What wheels roll on: the asphalt, a ramp up each kerb and the pavements, from before the module's
+    /// What wheels roll on: the asphalt, a ramp up each kerb, the pavements and the verges (where things
+    /// thrown off the road come to rest), from before the module's
     /// start to past its end (straight along +z there, where every module is straight), upward-facing.
     /// </summary>
     public (Vector3[] Vertices, int[] Indices) BuildCollision()
     {
+        const float Grass = -0.02f;
         ReadOnlySpan<(float X, float Y)> section =
         [
-            (-PavementOuter - 1f, KerbHeight), (-HalfWidth - KerbWidth, KerbHeight), (-HalfWidth, 0f),
-            (HalfWidth, 0f), (HalfWidth + KerbWidth, KerbHeight), (PavementOuter + 1f, KerbHeight),
+            (-Verge, Grass), (-PavementOuter - 0.05f, Grass), (-PavementOuter, KerbHeight),
+            (-HalfWidth - KerbWidth, KerbHeight), (-HalfWidth, 0f), (HalfWidth, 0f), (HalfWidth + KerbWidth, KerbHeight),
+            (PavementOuter, KerbHeight), (PavementOuter + 0.05f, Grass), (Verge, Grass),
         ];
         var zs = new List<float> { -Overlap };
         for (var z = 0f; z <= Length + 1e-3f; z += Shift == 0 ? Length : 5f) zs.Add(z);

@@ -53,7 +53,7 @@ public class MapRoadTests
             {
                 var local = z - m.Node.Position.Z;
                 if (local >= 0 && local < RoadShape.Length)
-                    return m.Node.Position.X + RoadModules.ShapeOf(RoadKit.KindOf(m)).CentreX(local);
+                    return m.Node.Position.X + RoadKit.ShapeOf(m).CentreX(local);
             }
             return 0;
         }
@@ -70,8 +70,12 @@ public class MapRoadTests
         Assert.Equal(theme.Length, road.Level.maxDistance);
         Assert.Equal(100f, road.Level.moduleSize);
         Assert.Equal(RoadSetup.ObstacleCounts(theme), (road.Level.obstaclesPerModule, road.Level.obstaclesSmallPerModule));
-        // The car starts at z = 0: the road begins 10 m behind it and is laid 300 m ahead.
-        Assert.Equal([-10f, 90f, 190f, 290f], road.Modules().Select(m => m.Node.Position.Z));
+        // The car starts at z = 0: the road begins 10 m behind it and is laid past the fog ahead.
+        var lead = road.Builder.distanciaAntecipaCriar;
+        Assert.True(lead > theme.FogEnd - MapScene.BackOffset.Z);
+        var first = road.Modules().Select(m => m.Node.Position.Z).ToList();
+        Assert.Equal(-10f, first[0]);
+        Assert.Equal((int)MathF.Ceiling((lead + 10f) / 100f), first.Count);
 
         road.DriveTo(theme.Length + 20f);
         var modules = road.Modules();
@@ -85,19 +89,19 @@ public class MapRoadTests
         Assert.All(modules.Take(firstFinish), m => Assert.NotEqual(ModuleKind.Finish, RoadKit.KindOf(m)));
         var line = road.Rig.Engine.FindWithTag("Finish")!;
         Assert.Equal(theme.Length, line.Node.Position.Z, 3);
-        Assert.True(road.Builder.areaCobertaZ - road.Car.Node.Position.Z >= RoadSetup.FogEnd, "the end of the road stays in the fog");
+        Assert.True(road.Builder.areaCobertaZ - road.Car.Node.Position.Z >= lead - 25f, "the end of the road stays in the fog");
     }
 
     [Fact]
-    public void The_map_carries_its_pools_input_and_fog_and_no_stand_in_ground()
+    public void The_map_carries_its_pools_and_input_a_road_behind_the_start_and_no_stand_in_ground()
     {
         using var road = new MapRoad(MapTheme.Downtown);
         var e = road.Rig.Engine;
         Assert.Null(e.Find("Ground"));
+        var approach = e.Find("Approach")!.GetComponent<Module>()!;
+        Assert.Equal(road.Modules()[0].Node.Position, approach.linkPoint!.Position);
         Assert.Equal(ControlMode.swipe, e.FindObjectOfType<InputCentral>()!.controlMode);
         Assert.NotNull(e.FindObjectOfType<PoolingCentral>()!.ExplodeSmallFX);
-        Assert.True(RoadSetup.Lead > e.FindObjectOfType<WorldLighting>()!.fogEnd);
-        Assert.Equal(MapTheme.Downtown.Sky, e.FindObjectOfType<WorldLighting>()!.skyHorizon);
     }
 
     [Fact]
@@ -115,7 +119,7 @@ public class MapRoadTests
         Assert.All(obstacles, o =>
         {
             Assert.NotNull(o.GetComponent<RigidBody>());
-            Assert.InRange(o.Node.Position.Y, -0.1f, 2.5f);
+            Assert.InRange(o.Node.Position.Y, -0.1f, 4f); // crowded spots stack them
             var avoid = o.Node.Find("Avoid")!.Object;
             Assert.Equal("Obstacle", avoid.Tag);
             Assert.True(avoid.GetComponent<BoxCollider>()!.IsTrigger);

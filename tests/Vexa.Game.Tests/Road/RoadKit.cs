@@ -13,16 +13,15 @@ internal sealed class RoadKit : IDisposable
 
     public RoadKit(params ModuleKind[] kinds)
     {
-        Rig = new SceneRig(e =>
+        Rig = new SceneRig(_ => { });
+        var x = 0f;
+        for (var i = 0; i < kinds.Length; i++)
         {
-            var x = 0f;
-            for (var i = 0; i < kinds.Length; i++)
-            {
-                var m = RoadModules.For(kinds[i]).Instantiate(e, new Vector3(x, 0, i * RoadShape.Length), Quaternion.Identity);
-                Modules.Add(m.GetComponent<Module>()!);
-                x = m.GetComponent<Module>()!.linkPoint!.Position.X;
-            }
-        });
+            var m = RoadModules.For(kinds[i]).Instantiate(Rig.Engine, new Vector3(x, 0, i * RoadShape.Length), Quaternion.Identity);
+            Modules.Add(m.GetComponent<Module>()!);
+            x = m.GetComponent<Module>()!.linkPoint!.Position.X;
+        }
+        Rig.Host.Frame();
     }
 
     public SceneRig Rig { get; }
@@ -42,11 +41,13 @@ internal sealed class RoadKit : IDisposable
     {
         var i = Math.Clamp((int)(z / RoadShape.Length), 0, Modules.Count - 1);
         var module = Modules[i];
-        var local = RoadModules.ShapeOf(KindOf(module)).At(across, z - i * RoadShape.Length, y);
+        var local = ShapeOf(module).At(across, z - i * RoadShape.Length, y);
         return module.Node.Position + local;
     }
 
-    public static ModuleKind KindOf(Module m) => Enum.Parse<ModuleKind>(m.Name["Module ".Length..]);
+    public static RoadShape ShapeOf(Module m) => m.GetComponent<RoadPiece>()!.shape;
+
+    public static ModuleKind KindOf(Module m) => m.GetComponent<RoadPiece>()!.kind;
 
     public void Dispose() => Rig.Dispose();
 }

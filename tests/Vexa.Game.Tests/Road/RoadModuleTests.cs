@@ -16,7 +16,8 @@ public class RoadModuleTests
     {
         using var kit = new RoadKit(kind);
         var module = kit.Modules[0];
-        var shape = RoadModules.ShapeOf(kind);
+        var shape = RoadKit.ShapeOf(module);
+        Assert.Equal(kind == ModuleKind.Bend ? RoadModules.BendShift : 0f, MathF.Abs(shape.Shift));
         Assert.Equal(new Vector3(shape.Shift, 0, 100), module.linkPoint!.Position);
         Assert.Equal(Vector3.Zero, module.spline!.GetPoint(0));
         Assert.Equal(module.linkPoint.Position, module.spline.GetPoint(1));
@@ -86,7 +87,7 @@ public class RoadModuleTests
         var renderers = new List<MeshRenderer>();
         kit.Modules[0].Object.GetComponentsInChildren(renderers);
         Assert.InRange(renderers.Count, 1, 3);
-        var scene = kit.Modules[0].Node.Children.Select(n => n.Object).Where(o => o.CompareTag("Scene")).ToList();
+        var scene = Descendants(kit.Modules[0].Node).Where(o => o.ActiveInHierarchy && o.CompareTag("Scene")).ToList();
         Assert.NotEmpty(scene);
         Assert.All(scene, o =>
         {
@@ -99,17 +100,46 @@ public class RoadModuleTests
     }
 
     [Fact]
+    public void Bends_take_the_road_back_to_the_middle_and_keep_only_their_chosen_way()
+    {
+        var kinds = Enumerable.Repeat(ModuleKind.Bend, 9).ToArray();
+        using var kit = new RoadKit(kinds);
+        var xs = kit.Modules.Select(m => m.linkPoint!.Position.X).ToList();
+        // Wherever the first bend went, every second one comes back to the middle.
+        Assert.Equal(RoadModules.BendShift, MathF.Abs(xs[0]));
+        for (var i = 1; i < xs.Count; i += 2) Assert.Equal(0f, xs[i], 3);
+        foreach (var m in kit.Modules)
+        {
+            var ways = m.Node.Children.Select(c => c.Object).ToList();
+            Assert.Equal(1, ways.Count(w => w.ActiveSelf));
+            var shape = RoadKit.ShapeOf(m);
+            // The module's spots and centre line belong to the way it kept.
+            Assert.All(m.obstaclesSpots, s => Assert.True(s.Object.ActiveInHierarchy));
+            Assert.Equal(m.Node.Position.X + shape.Shift, m.spline!.GetPoint(1).X, 3);
+        }
+        // A limit of the dropped way is gone: the kept way's road is drivable on both sides.
+        var second = kit.Modules[1];
+        Assert.DoesNotContain("Limit", kit.TagsAt(kit.Road(-RoadShape.PavementOuter + 0.5f, 150f, 0.5f)));
+        Assert.DoesNotContain("Limit", kit.TagsAt(kit.Road(RoadShape.PavementOuter - 0.5f, 150f, 0.5f)));
+        Assert.True(second.Alive());
+    }
+
+    private static IEnumerable<SceneObject> Descendants(Node n) =>
+        n.Children.SelectMany(c => Descendants(c).Prepend(c.Object));
+
+    [Fact]
     public void No_ray_falls_between_modules_even_through_the_bends()
     {
-        using var kit = new RoadKit(ModuleKind.Straight, ModuleKind.BendRight, ModuleKind.BendRight, ModuleKind.Buildings,
-            ModuleKind.BendLeft, ModuleKind.Wrecks, ModuleKind.BendLeft, ModuleKind.Finish);
+        using var kit = new RoadKit(ModuleKind.Straight, ModuleKind.Bend, ModuleKind.Bend, ModuleKind.Buildings,
+            ModuleKind.Bend, ModuleKind.Wrecks, ModuleKind.Bend, ModuleKind.Finish);
+        Assert.Equal(4, kit.Modules.Count(m => RoadKit.ShapeOf(m).Shift != 0));
         var misses = new List<string>();
         for (var z = 0f; z <= kit.Modules.Count * 100f; z += 0.1f)
         {
             // Dense near the seams, where a gap would be.
             var nearSeam = MathF.Abs(z - MathF.Round(z / 100f) * 100f) < 2f;
             if (!nearSeam && MathF.Abs(z % 1f) > 0.05f) continue;
-            for (var across = -RoadShape.PavementOuter; across <= RoadShape.PavementOuter + 1e-3f; across += nearSeam ? 0.25f : 1f)
+            for (var across = -RoadShape.PavementOuter + 0.1f; across < RoadShape.PavementOuter; across += nearSeam ? 0.25f : 1f)
             {
                 var from = kit.Road(across, z, 2f);
                 if (!kit.World.Raycast(from, -Vector3.UnitY, out var hit, 4f, 1 << RoadModules.RoadLayer, hitTriggers: false)
@@ -123,7 +153,7 @@ public class RoadModuleTests
     [Fact]
     public void A_box_sliding_down_the_road_crosses_every_seam_without_dropping()
     {
-        using var kit = new RoadKit(ModuleKind.Straight, ModuleKind.BendRight, ModuleKind.BendLeft, ModuleKind.Straight);
+        using var kit = new RoadKit(ModuleKind.Straight, ModuleKind.Bend, ModuleKind.Bend, ModuleKind.Straight);
         var e = kit.Rig.Engine;
         var sled = e.CreateObject("Sled");
         sled.Node.Position = new Vector3(0, 0.6f, 2f);

@@ -245,7 +245,7 @@ public class LevelCourseTests
         Assert.Equal(ControlVexa.State.menu, p.Control.state);
 
         p.StartLevel();
-        p.Control.CarExploded();
+        p.Wreck();
         p.Wait(9f);
         p.Press(Key.G);
         Assert.Equal(4, run.Engine.Scene.BuildIndex);

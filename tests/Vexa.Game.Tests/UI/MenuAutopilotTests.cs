@@ -22,14 +22,14 @@ public class MenuAutopilotTests
         Assert.Equal(ControlVexa.State.intro, p.Control.state);
 
         p.Wait(Vexa.Game.Content.MapScene.IntroSeconds + 0.3f);
-        p.Control.CarExploded();
+        p.Wreck();
         p.Wait(7f + Reading + 0.3f);
         Assert.Equal(1, run.Engine.Scene.BuildIndex);
         Assert.Equal(ControlVexa.State.intro, p.Control.state);
         Assert.Equal(1, MenuAutopilot.ExplosionsHere);
 
         p.Wait(Vexa.Game.Content.MapScene.IntroSeconds + 0.3f);
-        p.Control.CarExploded();
+        p.Wreck();
         p.Wait(7f + Reading + 0.3f);
         Assert.Equal(2, run.Engine.Scene.BuildIndex);
         Assert.Equal(ControlVexa.State.menu, p.Control.state);

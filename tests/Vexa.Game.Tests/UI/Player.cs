@@ -67,7 +67,7 @@ public sealed class Player(GameRun run)
         Run.Host.Input.Vertical = -1f;
         Run.Host.Frames(2);
         Run.Host.Input.Vertical = 0f;
-        var to = new Vector3(0f, car.Node.Position.Y, z);
+        var to = new Vector3(RoadCentreX(z), car.Node.Position.Y, z);
         if (body is null)
         {
             car.Node.Position = to;
@@ -78,6 +78,25 @@ public sealed class Player(GameRun run)
             body.Velocity = Vector3.Zero;
         }
         Run.Host.Frame();
+    }
+
+    /// <summary>The car loses all its energy and explodes as it would on the road (it stops driving, then the level reports it).</summary>
+    public void Wreck()
+    {
+        var car = GameManager.carScript!;
+        car.energy = 0f;
+        car.EnergyImpact(1f);
+    }
+
+    /// <summary>Where the laid road's centre line is at <paramref name="z"/> (bends shift it sideways); 0 off the laid road.</summary>
+    private float RoadCentreX(float z)
+    {
+        foreach (var piece in Run.Engine.FindObjectsOfType<Vexa.Game.Content.RoadPiece>())
+        {
+            var start = piece.Node.Position.Z;
+            if (z >= start && z < start + Vexa.Game.Content.RoadSetup.ModuleLength) return piece.Node.Position.X + piece.shape.CentreX(z - start);
+        }
+        return 0f;
     }
 
     public static bool Shown(SceneObject? o) => o is not null && o.ActiveInHierarchy;

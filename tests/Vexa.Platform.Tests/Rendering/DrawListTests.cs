@@ -65,6 +65,27 @@ public class DrawListTests
         Assert.Equal(2, scene.Frame.Opaque.Length);
     }
 
+    [Theory]
+    [InlineData(720, 500f, true)]   // a unit cube still spans a pixel or two
+    [InlineData(720, 900f, false)]  // under a pixel: a speck, left out
+    [InlineData(2160, 900f, true)]  // a bigger picture resolves it again
+    public void Opaque_things_too_small_to_see_are_left_out_but_see_through_ones_are_not(int height, float z, bool drawn)
+    {
+        var m = new Material("m", Color.White);
+        var glass = new Material("glass", Color.White) { transparent = true };
+        using var scene = new RenderScene(e =>
+        {
+            e.CreateObject("Light").AddComponent<WorldLighting>().fogEnd = 5000f;
+            RenderScene.AddCamera(e, Vector3.Zero, new Vector3(0, 0, 10)).farClip = 5000f;
+            Put(e, Cube, m, new Vector3(0, 0, z));
+            Put(e, Cube, glass, new Vector3(0, 0, z));
+        }, height * 16 / 9, height);
+        scene.Host.Frame();
+
+        Assert.Equal(drawn ? 1 : 0, scene.Frame.Opaque.Length);
+        Assert.Equal(1, scene.Frame.Transparent.Length);
+    }
+
     [Fact]
     public void A_colour_changed_at_run_time_and_a_swapped_material_show_in_the_next_frame()
     {
