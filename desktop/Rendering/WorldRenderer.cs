@@ -39,10 +39,14 @@ public sealed unsafe class WorldRenderer : IDisposable
     public long LastSubmitTicks { get; private set; }
     public DrawList LastList => screenList;
 
+    /// <summary>Developer view of colliders, contacts and wheel rays over the scene (F3 with developer keys).</summary>
+    public bool ShowPhysics { get; set; }
+
     /// <summary>The main camera's view on the window.</summary>
     public void Draw(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        if (engine.DeveloperKeys && engine.Input.KeyPressed(Key.F3)) ShowPhysics = !ShowPhysics;
         var cam = Camera.Main(engine);
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
@@ -126,6 +130,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         billboards.DrawSprites(list.Sprites);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+        if (ShowPhysics && ReferenceEquals(list, screenList)) PhysicsDebugDraw.Draw(engine);
         Raylib.EndMode3D();
         billboards.DrawTexts(list.Texts, cam, w, h);
         LastSubmitTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t1;
