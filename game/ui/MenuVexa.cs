@@ -210,13 +210,14 @@ public sealed partial class MenuVexa : Component, IFrameHandler
     {
         Engine.Time.TimeScale = 0f;
         menuPause?.SetActive(true);
-        // The car silences its engine sound here once it has one.
+        if (GameManager.carScript.Alive()) GameManager.carScript!.Paused();
     }
 
     public void ButtonContinue()
     {
         Engine.Time.TimeScale = 1f;
         menuPause?.SetActive(false);
+        if (GameManager.carScript.Alive()) GameManager.carScript!.Resumed();
     }
 
     public void ButtonReset()
