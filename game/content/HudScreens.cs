@@ -58,12 +58,7 @@ public static class HudScreens
         slot.Anchor(Ui.BottomLeft, Ui.BottomRight).Pivot(Ui.Bottom).SetSize(-40, 40).At(0, 12);
         menu.energySlot = slot.Node;
 
-        var banners = Ui.Group(screen, "Banners");
-        banners.Anchor(Ui.Center).SetSize(520, 300).At(0, 200);
-        menu.panelKeyPortrait = Place(HudPanels.Flash(banners.Object, "panelKey", "KEY ON", MenuStyle.Gold, MenuStyle.Ink), 0, 90);
-        menu.panelReadyPortrait = Place(HudPanels.Flash(banners.Object, "panelReady", "READY!", MenuStyle.Go, Color.White), 0, -10);
-        menu.panelTractionPortrait = Place(HudPanels.Held(banners.Object, "panelTraction", "TRACTION MODE", MenuStyle.Blue, Color.White), 0, -110);
-        menu.panelSpeedPortrait = Place(HudPanels.Held(banners.Object, "panelSpeed", "TOP SPEED!", MenuStyle.Danger, Color.White), 0, 90);
+        (menu.panelKeyPortrait, menu.panelReadyPortrait, menu.panelTractionPortrait, menu.panelSpeedPortrait) = Banners(screen, 200);
 
         (menu.panelDamage1, menu.panelDamage2, menu.panelDamage3) = Damage(screen);
 
@@ -116,12 +111,7 @@ public static class HudScreens
         menu.textPeopleWide = people;
         PauseButton(counters.Object, menu).GetComponent<InterfaceRect>()!.Anchor(Ui.Right).Pivot(Ui.Right).SetSize(84, 84).At(-18, 0);
 
-        var banners = Ui.Group(screen, "Banners");
-        banners.Anchor(Ui.Center).SetSize(520, 300).At(0, 40);
-        menu.panelKeyWide = Place(HudPanels.Flash(banners.Object, "panelKey", "KEY ON", MenuStyle.Gold, MenuStyle.Ink), 0, 90);
-        menu.panelReadyWide = Place(HudPanels.Flash(banners.Object, "panelReady", "READY!", MenuStyle.Go, Color.White), 0, -10);
-        menu.panelTractionWide = Place(HudPanels.Held(banners.Object, "panelTraction", "TRACTION MODE", MenuStyle.Blue, Color.White), 0, -110);
-        menu.panelSpeedWide = Place(HudPanels.Held(banners.Object, "panelSpeed", "TOP SPEED!", MenuStyle.Danger, Color.White), 0, 90);
+        (menu.panelKeyWide, menu.panelReadyWide, menu.panelTractionWide, menu.panelSpeedWide) = Banners(screen, 40);
 
         (menu.panelDamage1Wide, menu.panelDamage2Wide, menu.panelDamage3Wide) = Damage(screen);
 
@@ -176,6 +166,19 @@ public static class HudScreens
         var hint = Ui.Label(b.Object, "Key", "Esc", 14, TextAlign.Center, MenuStyle.Soft);
         hint.Rect.Anchor(Ui.Bottom).Pivot(Ui.Bottom).SetSize(80, 18).At(0, 3);
         return b;
+    }
+
+    /// <summary>The key, ready, traction and speed banners, stacked in the middle of a display copy.</summary>
+    private static (Animator Key, Animator Ready, Animator Traction, Animator Speed) Banners(SceneObject screen, float y)
+    {
+        var banners = Ui.Group(screen, "Banners");
+        banners.Anchor(Ui.Center).SetSize(520, 300).At(0, y);
+        var b = banners.Object;
+        return (
+            Place(HudPanels.Flash(b, "panelKey", "KEY ON", MenuStyle.Gold, MenuStyle.Ink), 0, 90),
+            Place(HudPanels.Flash(b, "panelReady", "READY!", MenuStyle.Go, Color.White), 0, -10),
+            Place(HudPanels.Held(b, "panelTraction", "TRACTION MODE", MenuStyle.Blue, Color.White), 0, -110),
+            Place(HudPanels.Held(b, "panelSpeed", "TOP SPEED!", MenuStyle.Danger, Color.White), 0, 90));
     }
 
     private static Animator Place(Animator panel, float x, float y)
