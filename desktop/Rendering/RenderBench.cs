@@ -13,7 +13,7 @@ namespace Vexa.Desktop;
 /// frame time, what was drawn and how much a frame allocated. For looking closer:
 /// VEXA_BENCH_PROPS=N loose props per module (190), VEXA_BENCH_MSAA=1 multisampling on,
 /// VEXA_BENCH_PROFILE=1 the cost of each draw call in one frame, VEXA_BENCH_CUBES=1 a calibration
-/// scene of 3,000 plain cubes instead.
+/// scene of 3,000 plain cubes instead. With --screenshot FILE the measured scene is saved at the end.
 /// </summary>
 public static class RenderBench
 {
@@ -69,7 +69,8 @@ public static class RenderBench
                 var t0 = Stopwatch.GetTimestamp();
                 engine.Frame(1 / 60f);
                 ctx.Out.WriteLine($"profiled frame {Stopwatch.GetElapsedTime(t0).TotalMilliseconds:0.0} ms");
-                foreach (var (m, c, tri, us) in renderer.World.Profile.OrderByDescending(x => x.Count * (long)x.Triangles).Take(25))
+                ctx.Out.WriteLine($"  draw calls {renderer.World.Profile.Sum(x => x.Micros):0} us in all");
+                foreach (var (m, c, tri, us) in renderer.World.Profile.OrderByDescending(x => x.Micros).Take(80))
                     ctx.Out.WriteLine($"  {m,-28} x{c,5} {tri,5} tris = {c * tri,6} {us,8:0} us");
                 renderer.World.Profile = null;
             }
@@ -83,6 +84,12 @@ public static class RenderBench
             Array.Sort(samples);
             ctx.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  median {1000 / samples[samples.Length / 2]:0} fps; allocated: {allocated / (double)frames:0.0} bytes/frame, gen0 collections: {GC.CollectionCount(0) - gc0}"));
+            if (ctx.Options.Screenshot is { } shot)
+            {
+                // The scene as it was measured: one more frame, read back before it is shown.
+                renderer.CaptureScreen(engine, Path.GetFullPath(shot));
+                engine.Frame(1 / 60f);
+            }
             engine.Shutdown();
             return 0;
         }

@@ -20,12 +20,16 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly List<BoxVisual> boxes = [];
     private readonly GpuMeshes gpu = new();
     private readonly Billboards billboards = new();
+    private readonly StreamBatch stream = new();
+    private readonly Action<Raylib_cs.Mesh> drawStream;
     private Matrix4x4[] transforms = new Matrix4x4[256];
     private LitShader? shader;
     private Platform.Mesh? unitCube;
     private Platform.Mesh? shadowDisc;
 
     internal List<(string Mesh, int Count, int Triangles, double Micros)>? Profile;
+
+    public WorldRenderer() => drawStream = DrawStream;
 
     public static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
 
@@ -109,10 +113,18 @@ public sealed unsafe class WorldRenderer : IDisposable
         Raylib.BeginMode3D(c3);
         shader.SetScene(light, c3.Position);
         LastDrawCalls = 0;
+        trianglesSinceFlush = 0;
         LastInstances = 0;
         LastTriangles = 0;
 
-        foreach (var b in list.OpaqueBatches) DrawBatch(b.Mesh, b.Unlit, list.Opaque.Slice(b.Start, b.Count));
+        stream.BeginFrame();
+        foreach (var b in list.OpaqueBatches)
+        {
+            var items = list.Opaque.Slice(b.Start, b.Count);
+            if (!b.Unlit && StreamBatch.Suits(b.Mesh, b.Count)) Stream(b.Mesh, items);
+            else DrawBatch(b.Mesh, b.Unlit, items);
+        }
+        stream.Flush(drawStream);
         DrawBoxes(engine);
 
         Rlgl.DrawRenderBatchActive();
@@ -162,6 +174,35 @@ public sealed unsafe class WorldRenderer : IDisposable
         Submit(mesh, unlit, items.Length);
     }
 
+    private void Stream(Platform.Mesh mesh, ReadOnlySpan<DrawItem> items)
+    {
+        var t = System.Diagnostics.Stopwatch.GetTimestamp();
+        stream.Add(mesh, items, drawStream);
+        if (Profile is not null) Profile.Add(("(placing " + mesh.Name + ")", items.Length, mesh.TriangleCount, System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalMicroseconds));
+        LastInstances += items.Length;
+        LastTriangles += (long)mesh.TriangleCount * items.Length;
+        trianglesSinceFlush += (long)mesh.TriangleCount * items.Length;
+    }
+
+    // One copy of a stream, whose vertices are already placed and coloured.
+    private void DrawStream(Raylib_cs.Mesh m)
+    {
+        shader!.SetUnlit(false);
+        transforms[0] = Instance(Matrix4x4.Identity, Platform.Color.White);
+        var t = System.Diagnostics.Stopwatch.GetTimestamp();
+        fixed (Matrix4x4* p = transforms) Raylib.DrawMeshInstanced(m, shader.Material, p, 1);
+        if (Profile is not null) Profile.Add(("(stream)", 1, m.TriangleCount, System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalMicroseconds));
+        LastDrawCalls++;
+        FlushNowAndThen();
+    }
+
+    private void FlushNowAndThen()
+    {
+        if (trianglesSinceFlush < FlushEvery) return;
+        GlFlush.Now();
+        trianglesSinceFlush = 0;
+    }
+
     private void Submit(Platform.Mesh mesh, bool unlit, int count)
     {
         shader!.SetUnlit(unlit);
@@ -178,7 +219,12 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         LastInstances += count;
         LastTriangles += (long)mesh.TriangleCount * count;
+        trianglesSinceFlush += (long)mesh.TriangleCount * count;
+        FlushNowAndThen();
     }
+
+    private static readonly long FlushEvery = long.TryParse(Environment.GetEnvironmentVariable("VEXA_FLUSH"), out var f) ? f : 4000;
+    private long trianglesSinceFlush;
 
     /// <summary>A placement in raylib's form, mirrored in x, with the colour in its bottom row (see <see cref="LitShader"/>).</summary>
     private static Matrix4x4 Instance(in Matrix4x4 world, Platform.Color color)
@@ -245,6 +291,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     public void Dispose()
     {
         gpu.Dispose();
+        stream.Dispose();
         billboards.Dispose();
         shader?.Dispose();
         shader = null;

@@ -109,7 +109,7 @@ public sealed class DrawList
             ref var item = ref m.transparent ? ref Next(ref transparent, ref transparentCount) : ref Next(ref opaque, ref opaqueCount);
             item.Mesh = r.mesh.ForDistance(distance - radius * 0.5f);
             item.Renderer = r;
-            item.World = r.Node.LocalToWorld;
+            item.World = item.Mesh.FacesCamera ? TurnedToward(r.Node.LocalToWorld, camPos) : r.Node.LocalToWorld;
             item.Color = m.color;
             item.Unlit = m.unlit;
             item.Distance = distance;
@@ -139,6 +139,33 @@ public sealed class DrawList
             if (particleCount == particles.Length) Array.Resize(ref particles, particleCount * 2);
             particles[particleCount++] = p;
         }
+    }
+
+    /// <summary>
+    /// A card's placement: turned about its own up axis until its front (+z) looks at
+    /// <paramref name="eye"/>, keeping its position, scale and up. Seen straight along its up axis a
+    /// card keeps the placement it has.
+    /// </summary>
+    public static Matrix4x4 TurnedToward(in Matrix4x4 world, Vector3 eye)
+    {
+        var y = new Vector3(world.M21, world.M22, world.M23);
+        var sy = y.Length();
+        if (sy < 1e-9f) return world;
+        var up = y / sy;
+        var position = world.Translation;
+        var toEye = eye - position;
+        var front = toEye - up * Vector3.Dot(toEye, up);
+        var length = front.Length();
+        if (length < 1e-4f * (toEye.Length() + 1e-6f)) return world;
+        front /= length;
+        var right = Vector3.Cross(up, front);
+        var sx = new Vector3(world.M11, world.M12, world.M13).Length();
+        var sz = new Vector3(world.M31, world.M32, world.M33).Length();
+        return new Matrix4x4(
+            right.X * sx, right.Y * sx, right.Z * sx, 0,
+            y.X, y.Y, y.Z, 0,
+            front.X * sz, front.Y * sz, front.Z * sz, 0,
+            position.X, position.Y, position.Z, 1);
     }
 
     // A scene without its own light gets the default sun under a sky of its camera's background colour.

@@ -67,6 +67,19 @@ public sealed class Mesh : EngineObject
         return this;
     }
 
+    /// <summary>
+    /// An upright card: drawn turned about its object's up axis so that its front (+z) looks at the
+    /// camera. A far prop needs no more than its outline, and a card is one or two triangles.
+    /// </summary>
+    public bool FacesCamera { get; private set; }
+
+    /// <summary>Marks this mesh as a card (see <see cref="FacesCamera"/>); returns this mesh.</summary>
+    public Mesh AsCard()
+    {
+        FacesCamera = true;
+        return this;
+    }
+
     /// <summary>The mesh to draw at a distance: this one, or its stand-in (or the stand-in's) when far enough.</summary>
     public Mesh ForDistance(float distance)
     {

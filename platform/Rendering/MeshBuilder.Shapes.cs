@@ -198,4 +198,43 @@ public sealed partial class MeshBuilder
         Polygon(cap, sideColor ?? color);
         return this;
     }
+
+    /// <summary>
+    /// A flat card in the outline of <paramref name="source"/>'s bounds across x and y, facing +z,
+    /// in the source's average colour (each triangle weighted by its area): a far stand-in to mark
+    /// with <see cref="Mesh.AsCard"/>. A pointed card is a triangle with its tip at the top (cones).
+    /// </summary>
+    public MeshBuilder Card(Mesh source, bool pointed = false)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        var min = source.BoundsMin;
+        var max = source.BoundsMax;
+        var z = source.BoundsCenter.Z;
+        var color = AverageColor(source);
+        // Corners clockwise seen from +z, where the screen's right is −x.
+        var bottomLeft = new Vector3(max.X, min.Y, z);
+        var bottomRight = new Vector3(min.X, min.Y, z);
+        if (pointed) return Triangle(bottomLeft, new Vector3((min.X + max.X) * 0.5f, max.Y, z), bottomRight, color);
+        return Quad(bottomLeft, new Vector3(max.X, max.Y, z), new Vector3(min.X, max.Y, z), bottomRight, color);
+    }
+
+    private static Color AverageColor(Mesh m)
+    {
+        double r = 0, g = 0, b = 0, a = 0, total = 0;
+        for (var i = 0; i < m.Indices.Length; i += 3)
+        {
+            int i0 = m.Indices[i], i1 = m.Indices[i + 1], i2 = m.Indices[i + 2];
+            double area = Vector3.Cross(m.Positions[i1] - m.Positions[i0], m.Positions[i2] - m.Positions[i0]).Length();
+            foreach (var v in (ReadOnlySpan<int>)[i0, i1, i2])
+            {
+                r += m.Colors[v * 4] * area;
+                g += m.Colors[v * 4 + 1] * area;
+                b += m.Colors[v * 4 + 2] * area;
+                a += m.Colors[v * 4 + 3] * area;
+            }
+            total += area * 3;
+        }
+        if (total <= 0) return Color.White;
+        return new Color((float)(r / total / 255), (float)(g / total / 255), (float)(b / total / 255), (float)(a / total / 255));
+    }
 }

@@ -113,7 +113,9 @@ public sealed partial class MeshBuilder
     public MeshBuilder Add(Mesh mesh, Matrix4x4 transform, Color? tint = null)
     {
         ArgumentNullException.ThrowIfNull(mesh);
-        if (UseLods) mesh = mesh.ForDistance(float.PositiveInfinity);
+        // A merged mesh cannot turn its cards toward the camera, so it takes the last solid stand-in.
+        if (UseLods)
+            while (mesh.Lod is { FacesCamera: false } lod) mesh = lod;
         var m = transform * current;
         var normalMatrix = Matrix4x4.Invert(m, out var inv) ? Matrix4x4.Transpose(inv) : m;
         var t = tint ?? Color.White;

@@ -67,8 +67,11 @@ public static partial class Models
     {
         var zombie = kind == HumanoidKind.Zombie;
         var v = zombie ? ((variant % ZombieVariants) + ZombieVariants) % ZombieVariants : 0;
-        return Cached($"{(zombie ? "Z" + v : "S")}.{part}", b => zombie ? ZombiePart(b, v, part) : SurvivorPart(b, part), 40f, b => FarPart(b, zombie, v, part));
+        return Cached($"{(zombie ? "Z" + v : "S")}.{part}", b => zombie ? ZombiePart(b, v, part) : SurvivorPart(b, part), 40f, b => FarPart(b, zombie, v, part), CardDistance);
     }
+
+    // Beyond this a figure stands a finger's width tall on the screen: each part is a card.
+    private const float CardDistance = 90f;
 
     // One box per part, in the part's main colour.
     private static MeshBuilder FarPart(MeshBuilder b, bool zombie, int v, string part)

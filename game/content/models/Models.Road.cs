@@ -199,6 +199,9 @@ public static partial class Models
         return b;
     }, 35f, b => b.TaperedBox(new Vector3(0, 0.41f, 0), new Vector2(3f, 0.6f), new Vector2(3f, 0.16f), 0.82f, Palette.Concrete, bottomFace: false));
 
+    // Round props are cards beyond this: a few pixels across in the fog, the same from every side.
+    private const float PropCardDistance = 70f;
+
     /// <summary>A red fuel barrel with a hazard band; tag it "Explosive".</summary>
     public static Mesh ExplosiveBarrel() => Cached("ExplosiveBarrel", b =>
     {
@@ -207,7 +210,7 @@ public static partial class Models
         b.Cylinder(new Vector3(0, 0.14f, 0), 0.315f, 0.05f, 9, Palette.Shade(Palette.BarrelRed, 0.7f), caps: false);
         b.Cylinder(new Vector3(0, 0.76f, 0), 0.315f, 0.05f, 9, Palette.Shade(Palette.BarrelRed, 0.7f), caps: false);
         return b.Panel(new Vector3(0, 0.45f, 0.318f), Vector3.UnitZ, new Vector2(0.12f, 0.12f), Palette.Soot);
-    }, 30f, b => b.Frustum(new Vector3(0, 0.45f, 0), 0.3f, 0.3f, 0.9f, 5, Palette.BarrelRed, caps: false).Frustum(new Vector3(0, 0.9f, 0), 0.3f, 0f, 0.02f, 5, Palette.Shade(Palette.BarrelRed, 0.8f), caps: false));
+    }, 30f, b => b.Frustum(new Vector3(0, 0.45f, 0), 0.3f, 0.3f, 0.9f, 5, Palette.BarrelRed, caps: false).Frustum(new Vector3(0, 0.9f, 0), 0.3f, 0f, 0.02f, 5, Palette.Shade(Palette.BarrelRed, 0.8f), caps: false), PropCardDistance);
 
     /// <summary>A wooden crate, 1 m on each side.</summary>
     public static Mesh Crate() => Cached("Crate", b =>
@@ -224,7 +227,7 @@ public static partial class Models
             b.Pop();
         }
         return b;
-    }, 30f, b => b.Box(new Vector3(0, 0.5f, 0), Vector3.One, Palette.Wood, Palette.WoodDark, bottom: false));
+    }, 30f, b => b.Box(new Vector3(0, 0.5f, 0), Vector3.One, Palette.Wood, Palette.WoodDark, bottom: false), PropCardDistance);
 
     public static Mesh TrafficCone() => Cached("TrafficCone", b =>
     {
@@ -232,7 +235,7 @@ public static partial class Models
         b.Frustum(new Vector3(0, 0.17f, 0), 0.17f, 0.13f, 0.24f, 6, Palette.ConeOrange, caps: false);
         b.Frustum(new Vector3(0, 0.35f, 0), 0.13f, 0.085f, 0.12f, 6, Palette.LaneWhite, caps: false);
         return b.Frustum(new Vector3(0, 0.53f, 0), 0.085f, 0f, 0.24f, 6, Palette.ConeOrange, caps: false);
-    }, 25f, b => b.Frustum(new Vector3(0, 0.33f, 0), 0.19f, 0f, 0.66f, 4, Palette.ConeOrange, caps: false));
+    }, 25f, b => b.Frustum(new Vector3(0, 0.33f, 0), 0.19f, 0f, 0.66f, 4, Palette.ConeOrange, caps: false), PropCardDistance, pointed: true);
 
     /// <summary>Number of wrecks: burnt-out versions of the hatchback, the muscle car and the van.</summary>
     public const int WreckVariants = 3;

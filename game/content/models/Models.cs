@@ -21,6 +21,18 @@ public static partial class Models
         Cache.GetOrAdd(key, k => new Lazy<Mesh>(() =>
             build(new MeshBuilder()).Build(k).WithLod(lod(new MeshBuilder()).Build(k + " far"), lodDistance))).Value;
 
+    /// <summary>
+    /// As above, and beyond <paramref name="cardDistance"/> metres a card facing the camera in the
+    /// model's outline and average colour (a triangle when <paramref name="pointed"/>).
+    /// </summary>
+    private static Mesh Cached(string key, Func<MeshBuilder, MeshBuilder> build, float lodDistance, Func<MeshBuilder, MeshBuilder> lod, float cardDistance, bool pointed = false) =>
+        Cache.GetOrAdd(key, k => new Lazy<Mesh>(() =>
+        {
+            var near = build(new MeshBuilder()).Build(k);
+            var card = new MeshBuilder().Card(near, pointed).Build(k + " card").AsCard();
+            return near.WithLod(lod(new MeshBuilder()).Build(k + " far").WithLod(card, cardDistance), lodDistance);
+        })).Value;
+
     /// <summary>Adds an object with a renderer under <paramref name="parent"/>.</summary>
     public static SceneObject Part(Engine engine, string name, SceneObject? parent, Mesh mesh, Material material)
     {
