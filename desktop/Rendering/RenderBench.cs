@@ -11,14 +11,14 @@ namespace Vexa.Desktop;
 /// The render benchmark: a window of the asked size (1280 × 720 by default) on a road stretch of
 /// modules with their scenery, 60 figures of eleven parts and the six cars, uncapped. Prints the
 /// frame time, what was drawn and how much a frame allocated. For looking closer:
-/// VEXA_BENCH_PROPS=N loose props per module (190), VEXA_BENCH_MSAA=1 multisampling on,
+/// VEXA_BENCH_PROPS=N loose props along the road (2,280), VEXA_BENCH_MSAA=1 multisampling on,
 /// VEXA_BENCH_PROFILE=1 the cost of each draw call in one frame, VEXA_BENCH_CUBES=1 a calibration
 /// scene of 3,000 plain cubes instead. With --screenshot FILE the measured scene is saved at the end.
 /// </summary>
 public static class RenderBench
 {
-    private const int Modules = 12;
-    private const float ModuleLength = 30f;
+    // How far the road is seen before the fog has hidden it.
+    private const float ViewLength = 360f;
 
     public static int Run(BenchContext ctx)
     {
@@ -108,7 +108,7 @@ public static class RenderBench
         ArgumentNullException.ThrowIfNull(e);
         var light = e.CreateObject("Light").AddComponent<WorldLighting>();
         light.fogStart = 80f;
-        light.fogEnd = Modules * ModuleLength - 10f;
+        light.fogEnd = ViewLength - 10f;
         var camObject = e.CreateObject("Main Camera");
         camObject.Node.Position = new Vector3(0, 7f, -12f);
         camObject.Node.LookAt(new Vector3(0, 1.5f, 20f));
@@ -123,7 +123,7 @@ public static class RenderBench
                 Models.Part(e, "Cube", null, cube, Materials.Scenery).Node.Position = new Vector3(i % 60 - 30f, (i / 60) % 10 * 1.5f, 10f + i / 600 * 6f);
             return;
         }
-        for (var m = 0; m < Modules; m++) Module(e, m * ModuleLength, rnd, m);
+        Road(e, rnd);
 
         var crowd = e.CreateObject("Crowd").AddComponent<BenchCrowd>();
         for (var i = 0; i < 60; i++)
@@ -142,44 +142,31 @@ public static class RenderBench
         }
     }
 
-    // One module: the road, its fixed scenery merged into one mesh (with a merged far stand-in), and
-    // loose props as their own objects, since the car can knock them about.
-    private static void Module(Engine e, float z0, RandomSource rnd, int index)
+    // The game's own modules, with the scenery they are laid with (each side merged into one mesh
+    // with a far stand-in), and loose props as their own objects, since the car can knock them
+    // about: many more than a level has, to reach the object count.
+    // The first module runs on behind the camera, as the road does in play.
+    private static readonly ModuleKind[] Stretch = [ModuleKind.Straight, ModuleKind.Buildings, ModuleKind.Straight, ModuleKind.Buildings, ModuleKind.Wrecks];
+
+    private static void Road(Engine e, RandomSource rnd)
     {
-        var road = Models.Part(e, "Road", null, Models.RoadSurface(ModuleLength), Materials.Scenery);
-        road.Node.Position = new Vector3(0, 0, z0);
+        for (var m = 0; m < Stretch.Length; m++)
+            RoadModules.For(Stretch[m]).Instantiate(e, new Vector3(0, 0, (m - 1) * RoadShape.Length), Quaternion.Identity);
 
-        var near = Scenery(new MeshBuilder(), index).Build("Module scenery " + index);
-        var far = Scenery(new MeshBuilder { UseLods = true }, index).Build("Module scenery far " + index);
-        var merged = Models.Part(e, "Scenery", null, near.WithLod(far, 60f), Materials.Scenery);
-        merged.Node.Position = new Vector3(0, 0, z0);
-
-        Platform.Mesh[] props = [Models.TrafficCone(), Models.Crate(), Models.ExplosiveBarrel(), Models.ConcreteBarrier(), Models.WreckedCar(index)];
-        var count = int.TryParse(Environment.GetEnvironmentVariable("VEXA_BENCH_PROPS"), out var n) ? n : 190;
+        Platform.Mesh[] props = [Models.TrafficCone(), Models.Crate(), Models.ExplosiveBarrel(), Models.ConcreteBarrier()];
+        var count = int.TryParse(Environment.GetEnvironmentVariable("VEXA_BENCH_PROPS"), out var n) ? n : 2280;
         for (var i = 0; i < count; i++)
         {
-            var kind = i < 120 ? 0 : i < 150 ? 1 : i < 175 ? 2 : i < 188 ? 3 : 4;
+            var k = i % 190;
+            var kind = k < 120 ? 0 : k < 150 ? 1 : k < 175 ? 2 : k < 188 ? 3 : 4;
             var side = rnd.Range(0, 2) == 0 ? -1f : 1f;
-            var x = kind == 4 ? side * rnd.Range(2f, 3.5f) : side * rnd.Range(4.9f, 8.2f);
-            var o = Models.Part(e, "Prop", null, props[kind], Materials.Scenery);
-            o.Node.Position = new Vector3(x, kind == 4 ? 0 : 0.15f, z0 + rnd.Range(0f, ModuleLength));
+            var z = rnd.Range(0f, ViewLength);
+            var o = kind == 4
+                ? Models.Part(e, "Wreck", null, Models.WreckedCar(i), Materials.Scenery)
+                : Models.Part(e, "Prop", null, props[kind], Materials.Scenery);
+            o.Node.Position = new Vector3(kind == 4 ? side * rnd.Range(2f, 3.5f) : side * rnd.Range(4.9f, 8.2f), kind == 4 ? 0 : 0.15f, z);
             o.Node.EulerAngles = new Vector3(0, rnd.Range(0f, 360f), 0);
             if (kind == 2) o.Tag = "Explosive";
         }
-    }
-
-    private static MeshBuilder Scenery(MeshBuilder scenery, int index)
-    {
-        for (var i = 0; i < 4; i++)
-        {
-            var left = i % 2 == 0;
-            scenery.Add(Models.Building(index * 4 + i), new Vector3(left ? -16f : 16f, 0, 7f + (i / 2) * 15f),
-                Quaternion.CreateFromAxisAngle(Vector3.UnitY, left ? MathF.PI / 2 : -MathF.PI / 2), Vector3.One);
-        }
-        for (var i = 0; i < 6; i++)
-            scenery.Add(Models.Tree(i + index), new Vector3(i % 2 == 0 ? -10f : 10f, 0.15f, 3f + i * 5f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, i), Vector3.One);
-        for (var i = 0; i < 2; i++)
-            scenery.Add(Models.StreetLamp(), new Vector3(i == 0 ? -5.5f : 5.5f, 0.15f, 15f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, i == 0 ? 0 : MathF.PI), Vector3.One);
-        return scenery;
     }
 }

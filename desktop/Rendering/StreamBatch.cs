@@ -1,116 +1,178 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Vexa.Platform;
 using RMesh = Raylib_cs.Mesh;
 
 namespace Vexa.Desktop;
 
 /// <summary>
-/// Many copies of small meshes (cards, far stand-ins) placed on the CPU into one vertex stream and
-/// drawn in one call. The software rasteriser pays a couple of microseconds for every instance of
-/// an instanced draw however small it is, while placing a card's few corners here costs a few
-/// nanoseconds. The stream holds vertices in the game's axes with each copy's colour already
-/// applied; the mirror into raylib's axes stays in the one instance's transform, so corners are
-/// swapped as <see cref="GpuMeshes"/> does to keep the fronts counter-clockwise.
+/// Copies of small and middling meshes (props, figures' parts, cars, cards) placed on the CPU into
+/// one indexed vertex stream and drawn a few thousand triangles at a time. Under the software
+/// rasteriser every instance of an instanced draw costs a couple of microseconds however small it
+/// is, and every draw call far more, while placing a vertex here costs nanoseconds. The stream
+/// holds vertices in the game's axes with each copy's colour already applied; the mirror into
+/// raylib's axes stays in the one instance's transform, so corners are swapped as
+/// <see cref="GpuMeshes"/> does to keep the fronts counter-clockwise.
 /// </summary>
 internal sealed unsafe class StreamBatch : IDisposable
 {
-    /// <summary>Meshes of at most this many triangles go through the stream.</summary>
-    public const int MaxTriangles = 12;
+    /// <summary>Meshes of at most this many triangles go through the stream; bigger ones (the road, merged scenery) are drawn as they are.</summary>
+    public const int MaxTriangles = 400;
 
-    /// <summary>A batch of fewer copies than this is drawn instanced: the stream would save little.</summary>
-    public const int MinCopies = 8;
-
-    private const int Capacity = 3 * 12000;
+    // A full stream is drawn at once, and the rasteriser can start on it while the next one fills.
+    private const int VertexCapacity = 8000;
+    private const int IndexCapacity = 3 * 4000;
 
     private readonly List<RMesh> buffers = [];
+    private readonly ConditionalWeakTable<Platform.Mesh, Corners> corners = [];
     private int current;
-    private int used;
+    private int vertices;
+    private int indices;
 
-    public static bool Suits(Platform.Mesh mesh, int copies) => mesh.TriangleCount <= MaxTriangles && copies >= MinCopies;
+    public static bool Suits(Platform.Mesh mesh) => mesh.TriangleCount <= MaxTriangles;
 
-    /// <summary>Vertices placed since the frame began (for the benchmark).</summary>
-    public int Vertices { get; private set; }
+    /// <summary>Time spent placing vertices since the frame began (ticks of <see cref="System.Diagnostics.Stopwatch"/>).</summary>
+    public long PlaceTicks { get; private set; }
 
     public void BeginFrame()
     {
+        PlaceTicks = 0;
         current = 0;
-        used = 0;
-        Vertices = 0;
+        vertices = 0;
+        indices = 0;
     }
 
     /// <summary>Places every copy; <paramref name="draw"/> is called with each stream that fills up.</summary>
     public void Add(Platform.Mesh mesh, ReadOnlySpan<DrawItem> items, Action<RMesh> draw)
     {
-        var corners = mesh.Indices.Length;
-        for (var i = 0; i < items.Length; i++)
-        {
-            if (used + corners > Capacity)
-            {
-                Flush(draw);
-                current++;
-            }
-            Place(mesh, items[i], Buffer(current));
-        }
+        var order = CornersOf(mesh);
+        for (var i = 0; i < items.Length; i++) Add(mesh, order, items[i].World, items[i].Color, draw);
     }
 
-    /// <summary>Draws what is in the current stream and moves on to an empty one.</summary>
+    /// <summary>Places one copy of <paramref name="mesh"/> with its colours multiplied by <paramref name="tint"/>.</summary>
+    public void Add(Platform.Mesh mesh, in Matrix4x4 world, Platform.Color tint, Action<RMesh> draw) =>
+        Add(mesh, CornersOf(mesh), world, tint, draw);
+
+    private void Add(Platform.Mesh mesh, Corners order, in Matrix4x4 world, Platform.Color tint, Action<RMesh> draw)
+    {
+        if (vertices + mesh.VertexCount > VertexCapacity || indices + order.Indices.Length > IndexCapacity) Flush(draw);
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Place(mesh, order, world, tint, Buffer(current));
+        PlaceTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+    }
+
+    /// <summary>Draws what is in the current stream and moves on to an empty one (the drawn one may still be in use).</summary>
     public void Flush(Action<RMesh> draw)
     {
-        if (used == 0) return;
+        if (indices == 0) return;
         var b = buffers[current];
-        Raylib_cs.Raylib.UpdateMeshBuffer(b, 0, b.Vertices, used * sizeof(Vector3), 0);
-        Raylib_cs.Raylib.UpdateMeshBuffer(b, 2, b.Normals, used * sizeof(Vector3), 0);
-        Raylib_cs.Raylib.UpdateMeshBuffer(b, 3, b.Colors, used * 4, 0);
-        b.VertexCount = used;
-        b.TriangleCount = used / 3;
+        Raylib_cs.Raylib.UpdateMeshBuffer(b, 0, b.Vertices, vertices * sizeof(Vector3), 0);
+        Raylib_cs.Raylib.UpdateMeshBuffer(b, 2, b.Normals, vertices * sizeof(Vector3), 0);
+        Raylib_cs.Raylib.UpdateMeshBuffer(b, 3, b.Colors, vertices * 4, 0);
+        Raylib_cs.Raylib.UpdateMeshBuffer(b, IndexBuffer, b.Indices, indices * sizeof(ushort), 0);
+        b.VertexCount = vertices;
+        b.TriangleCount = indices / 3;
         draw(b);
-        Vertices += used;
-        used = 0;
+        vertices = 0;
+        indices = 0;
+        current++;
     }
 
-    private void Place(Platform.Mesh mesh, in DrawItem item, RMesh target)
+    // raylib's slot for a mesh's index buffer among its buffers.
+    private const int IndexBuffer = 6;
+
+    private void Place(Platform.Mesh mesh, Corners order, in Matrix4x4 world, Platform.Color tint, RMesh target)
     {
-        var world = item.World;
-        var normalMatrix = NormalMatrix(world);
-        var tint = item.Color;
-        var pos = (Vector3*)target.Vertices + used;
-        var nor = (Vector3*)target.Normals + used;
-        var col = target.Colors + used * 4;
-        var idx = mesh.Indices;
+        var n = mesh.VertexCount;
+        var pos = new Span<Vector3>((Vector3*)target.Vertices + vertices, n);
+        var nor = new Span<Vector3>((Vector3*)target.Normals + vertices, n);
+        var col = new Span<byte>(target.Colors + vertices * 4, n * 4);
+        var idx = new Span<ushort>(target.Indices + indices, order.Indices.Length);
+
         var positions = mesh.Positions;
+        for (var k = 0; k < positions.Length; k++) pos[k] = Vector3.Transform(positions[k], world);
+        var normalMatrix = NormalMatrix(world, out var rescale);
         var normals = mesh.Normals;
-        var colors = mesh.Colors;
-        byte r = tint.R8, g = tint.G8, b = tint.B8, a = tint.A8;
-        for (var k = 0; k < idx.Length; k++)
+        for (var k = 0; k < normals.Length; k++)
         {
-            // Corners 1 and 2 of each triangle swapped: see the class's note.
-            var corner = k % 3 == 0 ? k : k % 3 == 1 ? k + 1 : k - 1;
-            var v = idx[corner];
-            pos[k] = Vector3.Transform(positions[v], world);
-            var n = Vector3.TransformNormal(normals[v], normalMatrix);
-            var len = n.Length();
-            nor[k] = len > 1e-12f ? n / len : Vector3.UnitY;
-            col[k * 4] = (byte)(colors[v * 4] * r / 255);
-            col[k * 4 + 1] = (byte)(colors[v * 4 + 1] * g / 255);
-            col[k * 4 + 2] = (byte)(colors[v * 4 + 2] * b / 255);
-            col[k * 4 + 3] = (byte)(colors[v * 4 + 3] * a / 255);
+            var f = Vector3.TransformNormal(normals[k], normalMatrix);
+            nor[k] = rescale > 0 ? f * rescale : Vector3.Normalize(f);
         }
-        used += idx.Length;
+        var colors = mesh.Colors;
+        if (tint == Platform.Color.White) colors.CopyTo(col);
+        else
+        {
+            byte r = tint.R8, g = tint.G8, b = tint.B8, a = tint.A8;
+            for (var k = 0; k < colors.Length; k += 4)
+            {
+                col[k] = (byte)(colors[k] * r / 255);
+                col[k + 1] = (byte)(colors[k + 1] * g / 255);
+                col[k + 2] = (byte)(colors[k + 2] * b / 255);
+                col[k + 3] = (byte)(colors[k + 3] * a / 255);
+            }
+        }
+        var first = (ushort)vertices;
+        var local = order.Indices;
+        for (var k = 0; k < local.Length; k++) idx[k] = (ushort)(first + local[k]);
+
+        vertices += n;
+        indices += local.Length;
     }
 
-    // Normals follow the placement's rotation; a scale that is not even across axes needs the inverse transpose.
-    private static Matrix4x4 NormalMatrix(in Matrix4x4 m) =>
-        Matrix4x4.Invert(m, out var inv) ? Matrix4x4.Transpose(inv) : m;
+    // Normals follow the placement's rotation. An even scale only changes their length, undone by
+    // one factor; an uneven one needs the inverse transpose and normalising.
+    private static Matrix4x4 NormalMatrix(in Matrix4x4 m, out float rescale)
+    {
+        var sx = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        var sy = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        var sz = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        if (sx > 1e-12f && MathF.Abs(sx - sy) <= 1e-4f * sx && MathF.Abs(sx - sz) <= 1e-4f * sx)
+        {
+            rescale = 1f / MathF.Sqrt(sx);
+            return m;
+        }
+        rescale = 0;
+        return Matrix4x4.Invert(m, out var inv) ? Matrix4x4.Transpose(inv) : m;
+    }
+
+    private Corners CornersOf(Platform.Mesh mesh)
+    {
+        if (corners.TryGetValue(mesh, out var c) && c.Version == mesh.Version) return c;
+        c = new Corners(mesh);
+        corners.AddOrUpdate(mesh, c);
+        return c;
+    }
+
+    /// <summary>A mesh's triangles with corners 1 and 2 swapped, kept for as long as the mesh lives.</summary>
+    private sealed class Corners
+    {
+        public readonly int Version;
+        public readonly ushort[] Indices;
+
+        public Corners(Platform.Mesh m)
+        {
+            Version = m.Version;
+            Indices = new ushort[m.Indices.Length];
+            for (var k = 0; k < Indices.Length; k += 3)
+            {
+                Indices[k] = (ushort)m.Indices[k];
+                Indices[k + 1] = (ushort)m.Indices[k + 2];
+                Indices[k + 2] = (ushort)m.Indices[k + 1];
+            }
+        }
+    }
 
     private RMesh Buffer(int index)
     {
         while (buffers.Count <= index)
         {
-            var m = new RMesh(Capacity, Capacity / 3);
+            var m = new RMesh(VertexCapacity, IndexCapacity / 3);
             m.AllocVertices();
             m.AllocNormals();
             m.AllocColors();
+            // Zeroed texture coordinates: raylib expects the buffer even though the shader ignores it.
             m.AllocTexCoords();
+            m.AllocIndices();
             Raylib_cs.Raylib.UploadMesh(ref m, true);
             buffers.Add(m);
         }

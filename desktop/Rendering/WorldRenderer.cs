@@ -22,6 +22,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly Billboards billboards = new();
     private readonly StreamBatch stream = new();
     private readonly Action<Raylib_cs.Mesh> drawStream;
+    private bool streamUnlit;
     private Matrix4x4[] transforms = new Matrix4x4[256];
     private LitShader? shader;
     private Platform.Mesh? unitCube;
@@ -121,10 +122,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         foreach (var b in list.OpaqueBatches)
         {
             var items = list.Opaque.Slice(b.Start, b.Count);
-            if (!b.Unlit && StreamBatch.Suits(b.Mesh, b.Count)) Stream(b.Mesh, items);
+            if (!b.Unlit && StreamBatch.Suits(b.Mesh)) Stream(b.Mesh, items);
             else DrawBatch(b.Mesh, b.Unlit, items);
         }
         stream.Flush(drawStream);
+        if (Profile is not null) Profile.Add(("(placing, CPU)", 1, 0, stream.PlaceTicks * 1e6 / System.Diagnostics.Stopwatch.Frequency));
         DrawBoxes(engine);
 
         Rlgl.DrawRenderBatchActive();
@@ -187,7 +189,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     // One copy of a stream, whose vertices are already placed and coloured.
     private void DrawStream(Raylib_cs.Mesh m)
     {
-        shader!.SetUnlit(false);
+        shader!.SetUnlit(streamUnlit);
         transforms[0] = Instance(Matrix4x4.Identity, Platform.Color.White);
         var t = System.Diagnostics.Stopwatch.GetTimestamp();
         fixed (Matrix4x4* p = transforms) Raylib.DrawMeshInstanced(m, shader.Material, p, 1);
@@ -256,9 +258,12 @@ public sealed unsafe class WorldRenderer : IDisposable
     private void DrawShadows(ReadOnlySpan<ShadowItem> shadows)
     {
         if (shadows.Length == 0) return;
-        if (transforms.Length < shadows.Length) transforms = new Matrix4x4[Math.Max(shadows.Length, transforms.Length * 2)];
-        for (var i = 0; i < shadows.Length; i++) transforms[i] = Instance(shadows[i].World, new Platform.Color(0.02f, 0.03f, 0.05f, shadows[i].Opacity));
-        Submit(shadowDisc!, true, shadows.Length);
+        streamUnlit = true;
+        for (var i = 0; i < shadows.Length; i++) stream.Add(shadowDisc!, shadows[i].World, new Platform.Color(0.02f, 0.03f, 0.05f, shadows[i].Opacity), drawStream);
+        stream.Flush(drawStream);
+        streamUnlit = false;
+        LastInstances += shadows.Length;
+        LastTriangles += (long)shadowDisc!.TriangleCount * shadows.Length;
     }
 
     // A unit disc, dark in the middle and clear at the rim, facing up: a fan of few triangles,

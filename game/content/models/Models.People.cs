@@ -70,8 +70,8 @@ public static partial class Models
         return Cached($"{(zombie ? "Z" + v : "S")}.{part}", b => zombie ? ZombiePart(b, v, part) : SurvivorPart(b, part), 40f, b => FarPart(b, zombie, v, part), CardDistance);
     }
 
-    // Beyond this a figure stands a finger's width tall on the screen: each part is a card.
-    private const float CardDistance = 90f;
+    // Beyond this a figure is a few pixels wide on the screen: each part is a card.
+    private const float CardDistance = 60f;
 
     // One box per part, in the part's main colour.
     private static MeshBuilder FarPart(MeshBuilder b, bool zombie, int v, string part)

@@ -197,7 +197,10 @@ public static partial class Models
         for (var x = -1.2f; x <= 1.21f; x += 0.8f)
             b.Box(new Vector3(x, 0.6f, 0.095f), new Vector3(0.35f, 0.12f, 0.02f), x < -1f || x > 1f ? Palette.KerbRed : Palette.KerbWhite);
         return b;
-    }, 35f, b => b.TaperedBox(new Vector3(0, 0.41f, 0), new Vector2(3f, 0.6f), new Vector2(3f, 0.16f), 0.82f, Palette.Concrete, bottomFace: false));
+    }, 35f, b =>
+        // Far off its two long slopes meeting at the top are all that shows: four triangles.
+        b.Quad(new Vector3(-1.5f, 0, -0.3f), new Vector3(-1.5f, 0.82f, 0), new Vector3(1.5f, 0.82f, 0), new Vector3(1.5f, 0, -0.3f), Palette.Concrete)
+         .Quad(new Vector3(1.5f, 0, 0.3f), new Vector3(1.5f, 0.82f, 0), new Vector3(-1.5f, 0.82f, 0), new Vector3(-1.5f, 0, 0.3f), Palette.Concrete));
 
     // Round props are cards beyond this: a few pixels across in the fog, the same from every side.
     private const float PropCardDistance = 70f;
