@@ -67,7 +67,7 @@ public static partial class Models
     {
         var zombie = kind == HumanoidKind.Zombie;
         var v = zombie ? ((variant % ZombieVariants) + ZombieVariants) % ZombieVariants : 0;
-        return Cached($"{(zombie ? "Z" + v : "S")}.{part}", b => zombie ? ZombiePart(b, v, part) : SurvivorPart(b, part), 40f, b => FarPart(b, zombie, v, part), CardDistance);
+        return Cached($"{(zombie ? "Z" + v : "S")}.{part}", b => zombie ? ZombiePart(b, v, part) : SurvivorPart(b, part), 30f, b => FarPart(b, zombie, v, part), CardDistance);
     }
 
     // Beyond this a figure is a few pixels wide on the screen: each part is a card.

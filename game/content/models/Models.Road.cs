@@ -97,7 +97,7 @@ public static partial class Models
         b.Box(new Vector3(0, h * 0.5f, 0), new Vector3(w, h, d), facade, Palette.Shade(facade, 0.85f));
         b.Box(new Vector3(0, 0.45f, 0), new Vector3(w + 0.1f, 0.9f, d + 0.1f), Palette.Shade(facade, 0.7f));
         b.Box(new Vector3(0, h + 0.3f, 0), new Vector3(w + 0.2f, 0.6f, d + 0.2f), Palette.Shade(facade, 0.75f));
-        // Windows: each side gets rows of dark panes, some lit, with a sill under each.
+        // Windows: each side gets rows of dark panes, some lit, over a ledge along each floor.
         var seed = (uint)(v * 2654435761u + 17u);
         foreach (var side in (ReadOnlySpan<int>)[0, 1, 2, 3])
         {
@@ -105,15 +105,18 @@ public static partial class Models
             var cols = Math.Max(1, (int)(along / 2.6f));
             var spacing = along / cols;
             for (var f = 0; f < floors; f++)
+            {
+                var y = 1.2f + f * FloorHeight + 0.9f;
+                Ledge(b, side, w, d, along - 0.8f, y - 0.85f, Palette.Shade(facade, 0.7f));
                 for (var c = 0; c < cols; c++)
                 {
                     if (side == 0 && f == 0 && c == cols / 2) continue; // the door's place
                     seed = seed * 1664525u + 1013904223u;
                     var lit = (seed >> 24) % 5 == 0;
                     var u = -along * 0.5f + spacing * (c + 0.5f);
-                    var y = 1.2f + f * FloorHeight + 0.9f;
-                    Window(b, side, w, d, u, y, lit ? Palette.GlassLit : Palette.Glass, Palette.Shade(facade, 0.7f));
+                    Window(b, side, w, d, u, y, lit ? Palette.GlassLit : Palette.Glass);
                 }
+            }
         }
         b.Box(new Vector3(0, 1.3f, -d * 0.5f - 0.03f), new Vector3(1.6f, 2.6f, 0.08f), Palette.WoodDark);
         b.Box(new Vector3(0, 2.75f, -d * 0.5f - 0.35f), new Vector3(2.4f, 0.12f, 0.8f), Palette.Shade(facade, 0.6f));
@@ -123,17 +126,25 @@ public static partial class Models
         return b;
     }
 
-    private static void Window(MeshBuilder b, int side, float w, float d, float u, float y, Color glass, Color sill)
+    private static (Vector3 At, Vector3 Facing) OnSide(int side, float w, float d, float u, float y) => side switch
     {
-        var (at, facing) = side switch
-        {
-            0 => (new Vector3(u, y, -d * 0.5f), -Vector3.UnitZ),
-            1 => (new Vector3(u, y, d * 0.5f), Vector3.UnitZ),
-            2 => (new Vector3(-w * 0.5f, y, u), -Vector3.UnitX),
-            _ => (new Vector3(w * 0.5f, y, u), Vector3.UnitX),
-        };
+        0 => (new Vector3(u, y, -d * 0.5f), -Vector3.UnitZ),
+        1 => (new Vector3(u, y, d * 0.5f), Vector3.UnitZ),
+        2 => (new Vector3(-w * 0.5f, y, u), -Vector3.UnitX),
+        _ => (new Vector3(w * 0.5f, y, u), Vector3.UnitX),
+    };
+
+    private static void Window(MeshBuilder b, int side, float w, float d, float u, float y, Color glass)
+    {
+        var (at, facing) = OnSide(side, w, d, u, y);
         b.Panel(at + facing * 0.02f, facing, new Vector2(1.3f, 1.6f), glass);
-        b.Panel(at + facing * 0.03f + new Vector3(0, -0.85f, 0), facing, new Vector2(1.5f, 0.12f), sill);
+    }
+
+    // One ledge under a floor's windows rather than a sill under each: the same look from the road for far fewer triangles.
+    private static void Ledge(MeshBuilder b, int side, float w, float d, float length, float y, Color color)
+    {
+        var (at, facing) = OnSide(side, w, d, 0, y);
+        b.Panel(at + facing * 0.03f, facing, new Vector2(length, 0.12f), color);
     }
 
     /// <summary>Number of tree variants: 0 round leafy, 1 pine, 2 tall poplar.</summary>
@@ -213,7 +224,7 @@ public static partial class Models
         b.Cylinder(new Vector3(0, 0.14f, 0), 0.315f, 0.05f, 9, Palette.Shade(Palette.BarrelRed, 0.7f), caps: false);
         b.Cylinder(new Vector3(0, 0.76f, 0), 0.315f, 0.05f, 9, Palette.Shade(Palette.BarrelRed, 0.7f), caps: false);
         return b.Panel(new Vector3(0, 0.45f, 0.318f), Vector3.UnitZ, new Vector2(0.12f, 0.12f), Palette.Soot);
-    }, 30f, b => b.Frustum(new Vector3(0, 0.45f, 0), 0.3f, 0.3f, 0.9f, 5, Palette.BarrelRed, caps: false).Frustum(new Vector3(0, 0.9f, 0), 0.3f, 0f, 0.02f, 5, Palette.Shade(Palette.BarrelRed, 0.8f), caps: false), PropCardDistance);
+    }, 22f, b => b.Frustum(new Vector3(0, 0.45f, 0), 0.3f, 0.3f, 0.9f, 5, Palette.BarrelRed, caps: false).Frustum(new Vector3(0, 0.9f, 0), 0.3f, 0f, 0.02f, 5, Palette.Shade(Palette.BarrelRed, 0.8f), caps: false), PropCardDistance);
 
     /// <summary>A wooden crate, 1 m on each side.</summary>
     public static Mesh Crate() => Cached("Crate", b =>
@@ -230,7 +241,7 @@ public static partial class Models
             b.Pop();
         }
         return b;
-    }, 30f, b => b.Box(new Vector3(0, 0.5f, 0), Vector3.One, Palette.Wood, Palette.WoodDark, bottom: false), PropCardDistance);
+    }, 22f, b => b.Box(new Vector3(0, 0.5f, 0), Vector3.One, Palette.Wood, Palette.WoodDark, bottom: false), PropCardDistance);
 
     public static Mesh TrafficCone() => Cached("TrafficCone", b =>
     {
@@ -238,7 +249,7 @@ public static partial class Models
         b.Frustum(new Vector3(0, 0.17f, 0), 0.17f, 0.13f, 0.24f, 6, Palette.ConeOrange, caps: false);
         b.Frustum(new Vector3(0, 0.35f, 0), 0.13f, 0.085f, 0.12f, 6, Palette.LaneWhite, caps: false);
         return b.Frustum(new Vector3(0, 0.53f, 0), 0.085f, 0f, 0.24f, 6, Palette.ConeOrange, caps: false);
-    }, 25f, b => b.Frustum(new Vector3(0, 0.33f, 0), 0.19f, 0f, 0.66f, 4, Palette.ConeOrange, caps: false), PropCardDistance, pointed: true);
+    }, 20f, b => b.Frustum(new Vector3(0, 0.33f, 0), 0.19f, 0f, 0.66f, 4, Palette.ConeOrange, caps: false), 50f, pointed: true);
 
     /// <summary>Number of wrecks: burnt-out versions of the hatchback, the muscle car and the van.</summary>
     public const int WreckVariants = 3;
@@ -256,7 +267,7 @@ public static partial class Models
         foreach (var z in (ReadOnlySpan<float>)[-1.2f, 1.2f])
             b.CylinderX(new Vector3(-0.75f, 0.22f, z), 0.22f, 0.18f, 8, Palette.Soot);
         return b;
-    }, 60f, b =>
+    }, 40f, b =>
     {
         var v = Mod(variant, WreckVariants);
         var paint = Palette.Shade(v == 0 ? Palette.Rust : v == 1 ? Color.FromHex("#5d6b7a") : Color.FromHex("#8b8a7e"), 0.75f);

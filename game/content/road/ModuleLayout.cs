@@ -16,8 +16,8 @@ internal sealed class ModuleLayout
     public required Vector3[] CollisionVertices { get; init; }
     public required int[] CollisionIndices { get; init; }
 
-    /// <summary>Merged scenery, left side then right side; either may be missing.</summary>
-    public required Mesh?[] Scenery { get; init; }
+    /// <summary>Merged scenery, left side then right side, each in stretches along the module; a side may have none.</summary>
+    public required Mesh[][] Scenery { get; init; }
 
     /// <summary>Boxes around each tall thing of a side (module space): centre and size.</summary>
     public required List<(Vector3 Center, Vector3 Size)>[] SceneryBoxes { get; init; }

@@ -17,12 +17,20 @@ internal static class ModulePlanner
     private static readonly Color Olive = Color.FromHex("#5f6b3a");
     private static readonly Color Sand = Color.FromHex("#b9a271");
 
+    /// <summary>
+    /// Each side's scenery is merged in this many stretches along the module, each with its own far
+    /// stand-in: the stretch behind the camera is left out, and the far one turns simple sooner.
+    /// </summary>
+    private const int Stretches = 2;
+
     private sealed class Side
     {
-        public readonly MeshBuilder Mesh = new();
-        public readonly MeshBuilder Far = new() { UseLods = true };
+        public readonly MeshBuilder[] Mesh = [.. Enumerable.Range(0, Stretches).Select(_ => new MeshBuilder())];
+        public readonly MeshBuilder[] Far = [.. Enumerable.Range(0, Stretches).Select(_ => new MeshBuilder { UseLods = true })];
         public readonly List<(Vector3, Vector3)> Boxes = [];
-        public bool Empty => Mesh.VertexCount == 0;
+
+        /// <summary>The stretch a thing standing at <paramref name="z"/> belongs to: whole things, so none is drawn half near and half far.</summary>
+        public static int StretchAt(float z) => Math.Clamp((int)(z / (RoadShape.Length / Stretches)), 0, Stretches - 1);
     }
 
     private sealed class Layout(RoadShape shape, int seed)
@@ -39,8 +47,9 @@ internal static class ModulePlanner
         {
             var at = Shape.At(across, z);
             var side = Sides[across < 0 ? 0 : 1];
-            side.Mesh.Add(mesh, at, Angles.FromEuler(0, yawDegrees, 0), new Vector3(scale), tint);
-            side.Far.Add(mesh, at, Angles.FromEuler(0, yawDegrees, 0), new Vector3(scale), tint);
+            var stretch = Side.StretchAt(z);
+            side.Mesh[stretch].Add(mesh, at, Angles.FromEuler(0, yawDegrees, 0), new Vector3(scale), tint);
+            side.Far[stretch].Add(mesh, at, Angles.FromEuler(0, yawDegrees, 0), new Vector3(scale), tint);
             if (box is { } size) side.Boxes.Add((at + new Vector3(0, size.Y * 0.5f, 0), size));
         }
 
@@ -84,7 +93,7 @@ internal static class ModulePlanner
             Surface = shape.BuildSurface("Road " + kind),
             CollisionVertices = vertices,
             CollisionIndices = indices,
-            Scenery = [.. plan.Sides.Select((s, i) => s.Empty ? null : SideMesh(s, $"Scenery {kind} {(i == 0 ? "left" : "right")}", shape, i == 0 ? -1f : 1f))],
+            Scenery = [.. plan.Sides.Select((s, i) => SideMeshes(s, $"Scenery {kind} {(i == 0 ? "left" : "right")}", shape, i == 0 ? -1f : 1f))],
             SceneryBoxes = [.. plan.Sides.Select(s => s.Boxes)],
             Posts = plan.Posts,
             Spots = Spots(shape, kind),
@@ -92,13 +101,22 @@ internal static class ModulePlanner
     }
 
     /// <summary>
-    /// Beyond this a side's scenery is drawn from its things' own far stand-ins. The side's bounds are
-    /// about 55 m round, so its near end is then some 100 m off, well inside the fog.
+    /// Beyond this a stretch of scenery is drawn from its things' own far stand-ins. A stretch's bounds
+    /// are about 30 m round, so its near end is then some 60 m off.
     /// </summary>
     private const float FarSceneryDistance = 75f;
 
-    private static Mesh SideMesh(Side s, string name, RoadShape shape, float side) =>
-        FacingTheRoad(s.Mesh.Build(name), shape, side).WithLod(FacingTheRoad(s.Far.Build(name + " far"), shape, side), FarSceneryDistance);
+    private static Mesh[] SideMeshes(Side s, string name, RoadShape shape, float side)
+    {
+        var meshes = new List<Mesh>(Stretches);
+        for (var i = 0; i < Stretches; i++)
+        {
+            if (s.Mesh[i].VertexCount == 0) continue;
+            var stretch = $"{name} {i + 1}";
+            meshes.Add(FacingTheRoad(s.Mesh[i].Build(stretch), shape, side).WithLod(FacingTheRoad(s.Far[i].Build(stretch + " far"), shape, side), FarSceneryDistance));
+        }
+        return [.. meshes];
+    }
 
     /// <summary>Beyond this distance from the centre line the camera, which stays over the road, never sees a face turned away from it.</summary>
     private const float FarAcross = Outer + 2.5f;

@@ -90,11 +90,12 @@ public static class RoadModules
 
         for (var side = 0; side < 2; side++)
         {
-            if (layout.Scenery[side] is not { } mesh) continue;
+            if (layout.Scenery[side].Length == 0) continue;
             var scenery = e.CreateObject(side == 0 ? "Scenery Left" : "Scenery Right", root);
             scenery.Tag = "Scene";
             scenery.Layer = Obstacles.VolumeLayer;
-            scenery.AddComponent(new MeshRenderer(mesh, Materials.Scenery));
+            foreach (var mesh in layout.Scenery[side])
+                e.CreateObject(mesh.Name, scenery).AddComponent(new MeshRenderer(mesh, Materials.Scenery));
             foreach (var (center, size) in layout.SceneryBoxes[side])
                 Box(scenery, center, size, trigger: true);
         }

@@ -86,12 +86,15 @@ public class RoadModuleTests
         using var kit = new RoadKit(kind);
         var renderers = new List<MeshRenderer>();
         kit.Modules[0].Object.GetComponentsInChildren(renderers);
-        Assert.InRange(renderers.Count, 1, 3);
+        // The road, and each side's scenery in at most two stretches.
+        Assert.InRange(renderers.Count, 1, 5);
         var scene = Descendants(kit.Modules[0].Node).Where(o => o.ActiveInHierarchy && o.CompareTag("Scene")).ToList();
         Assert.NotEmpty(scene);
         Assert.All(scene, o =>
         {
-            Assert.NotNull(o.GetComponent<MeshRenderer>());
+            var stretches = new List<MeshRenderer>();
+            o.GetComponentsInChildren(stretches);
+            Assert.InRange(stretches.Count, 1, 2);
             var boxes = new List<BoxCollider>();
             o.GetComponents(boxes);
             Assert.NotEmpty(boxes);
