@@ -12,7 +12,8 @@ internal sealed class ModuleLayout
 {
     public required ModuleKind Kind { get; init; }
     public required RoadShape Shape { get; init; }
-    public required Mesh Surface { get; init; }
+    /// <summary>The drawn road, in stretches along the module.</summary>
+    public required Mesh[] Surface { get; init; }
     public required Vector3[] CollisionVertices { get; init; }
     public required int[] CollisionIndices { get; init; }
 

@@ -90,7 +90,7 @@ internal static class ModulePlanner
         {
             Kind = kind,
             Shape = shape,
-            Surface = shape.BuildSurface("Road " + kind),
+            Surface = shape.BuildSurfaces("Road " + kind),
             CollisionVertices = vertices,
             CollisionIndices = indices,
             Scenery = [.. plan.Sides.Select((s, i) => SideMeshes(s, $"Scenery {kind} {(i == 0 ? "left" : "right")}", shape, i == 0 ? -1f : 1f))],

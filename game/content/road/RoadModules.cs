@@ -83,7 +83,7 @@ public static class RoadModules
 
         var road = e.CreateObject("Road", root);
         road.Layer = RoadLayer;
-        road.AddComponent(new MeshRenderer(layout.Surface, Materials.Scenery));
+        foreach (var stretch in layout.Surface) e.CreateObject(stretch.Name, road).AddComponent(new MeshRenderer(stretch, Materials.Scenery));
         var surface = road.AddComponent<MeshCollider>();
         surface.SetMesh(layout.CollisionVertices, layout.CollisionIndices);
         surface.Friction = 0.9f;

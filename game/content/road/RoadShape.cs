@@ -57,27 +57,40 @@ public readonly record struct RoadShape(float Shift)
     /// <summary>The turn of the road at <paramref name="z"/>, for volumes laid along it.</summary>
     public Quaternion Heading(float z) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan(Slope(z)));
 
-    /// <summary>Beyond this (the road's bounds are wide, so about 100 m to its near end) a module's road is drawn without kerb faces or pavement joints.</summary>
+    /// <summary>Beyond this (a stretch's bounds are wide, so some 60 m to its near end) a stretch of road is drawn without kerb faces or pavement joints.</summary>
     public const float FarSurfaceDistance = 75f;
 
+    /// <summary>The drawn road is made in this many stretches along the module: the one behind the camera is left out, the far one turns simple sooner.</summary>
+    public const int SurfaceStretches = 2;
+
     /// <summary>
-    /// The drawn road: asphalt with its lines, kerbs, pavements with joints and the grass verge, with a
-    /// cheaper stand-in for the distance.
+    /// The drawn road in stretches: asphalt with its lines, kerbs, pavements with joints and the grass
+    /// verge, each with a cheaper stand-in for the distance.
     /// </summary>
-    public Mesh BuildSurface(string name) => Surface(name, far: false).WithLod(Surface(name + " far", far: true), FarSurfaceDistance);
+    public Mesh[] BuildSurfaces(string name)
+    {
+        var meshes = new Mesh[SurfaceStretches];
+        const float Step = Length / SurfaceStretches;
+        for (var i = 0; i < meshes.Length; i++)
+        {
+            var stretch = $"{name} {i + 1}";
+            meshes[i] = Surface(stretch, far: false, i * Step, (i + 1) * Step).WithLod(Surface(stretch + " far", far: true, i * Step, (i + 1) * Step), FarSurfaceDistance);
+        }
+        return meshes;
+    }
 
     // Only the kerbs (a colour every 2 m) and the pavement joints need the fine slices; the asphalt, its
     // lines and the grass follow the bend in coarse chords (10 m: the chord strays less than 0.1 m from
     // the curve) and reach in under the kerb or the pavement, so a chord never opens a gap. The pavement's
     // outer faces look away from the road, where the camera never is, so they are left out.
-    private Mesh Surface(string name, bool far)
+    private Mesh Surface(string name, bool far, float from, float to)
     {
         var b = new MeshBuilder();
         const float Curb = HalfWidth + KerbWidth;
-        var coarse = Shift == 0 ? Length : 10f;
-        for (var z0 = 0f; z0 < Length - 1e-3f; z0 += coarse)
+        var coarse = Shift == 0 ? to - from : 10f;
+        for (var z0 = from; z0 < to - 1e-3f; z0 += coarse)
         {
-            var z1 = MathF.Min(Length, z0 + coarse);
+            var z1 = MathF.Min(to, z0 + coarse);
             Strip(b, -Curb, Curb, 0f, z0, z1, Palette.Asphalt);
             foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
             {
@@ -88,15 +101,14 @@ public readonly record struct RoadShape(float Shift)
         // Grass in bands of 4 m, alternating a shade, out to where buildings and trees stand; beyond, the
         // shades are lost in the distance and one plain sheet a hair lower (under the bands' ends) is as good.
         const float Band = 2f * SliceStep;
-        for (var i = 0; i * Band < Length - 1e-3f; i++)
+        for (var i = (int)MathF.Round(from / Band); i * Band < to - 1e-3f; i++)
             foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
                 Strip(b, Lo(side, Curb, StripedVerge), Hi(side, Curb, StripedVerge), -0.02f, i * Band, (i + 1) * Band, i % 2 == 0 ? Palette.Grass : Palette.Shade(Palette.Grass, 0.96f));
-        for (var z0 = 0f; z0 < Length - 1e-3f; z0 += coarse)
+        for (var z0 = from; z0 < to - 1e-3f; z0 += coarse)
             foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
-                Strip(b, Lo(side, StripedVerge - 1f, Verge), Hi(side, StripedVerge - 1f, Verge), -0.03f, z0, MathF.Min(Length, z0 + coarse), Palette.Shade(Palette.Grass, 0.98f));
-        var slices = (int)(Length / SliceStep);
+                Strip(b, Lo(side, StripedVerge - 1f, Verge), Hi(side, StripedVerge - 1f, Verge), -0.03f, z0, MathF.Min(to, z0 + coarse), Palette.Shade(Palette.Grass, 0.98f));
         var pavementStep = far ? 5 : 1;
-        for (var i = 0; i < slices; i++)
+        for (var i = (int)MathF.Round(from / SliceStep); i * SliceStep < to - 1e-3f; i++)
         {
             var z0 = i * SliceStep;
             var z1 = z0 + SliceStep;
@@ -112,7 +124,7 @@ public readonly record struct RoadShape(float Shift)
         }
         // Centre dashes every 6 m, half a gap in from each end so that modules join without a double dash.
         for (var z = 1.5f; z + 3f <= Length + 1e-3f; z += 6f)
-            Strip(b, -0.08f, 0.08f, 0.006f, z, z + 3f, Palette.LaneWhite);
+            if (z >= from && z < to) Strip(b, -0.08f, 0.08f, 0.006f, z, z + 3f, Palette.LaneWhite);
         return b.Build(name);
     }
 

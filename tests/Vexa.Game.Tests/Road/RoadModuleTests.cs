@@ -86,8 +86,8 @@ public class RoadModuleTests
         using var kit = new RoadKit(kind);
         var renderers = new List<MeshRenderer>();
         kit.Modules[0].Object.GetComponentsInChildren(renderers);
-        // The road, and each side's scenery in at most two stretches.
-        Assert.InRange(renderers.Count, 1, 5);
+        // The road and each side's scenery, in at most two stretches each.
+        Assert.InRange(renderers.Count, 2, 6);
         var scene = Descendants(kit.Modules[0].Node).Where(o => o.ActiveInHierarchy && o.CompareTag("Scene")).ToList();
         Assert.NotEmpty(scene);
         Assert.All(scene, o =>
