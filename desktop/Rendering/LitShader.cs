@@ -13,8 +13,9 @@ namespace Vexa.Desktop;
 internal sealed unsafe class LitShader : IDisposable
 {
     // Faces are flat, so lighting per vertex gives the same picture as per pixel; the light
-    // travels to the pixels as one flat colour and one fog value, which keeps the software
-    // rasteriser's per-triangle setup and per-pixel work small.
+    // travels to the pixels as one flat colour, and the fog comes from each pixel's depth. Nothing
+    // is interpolated across a triangle, which keeps the software rasteriser's per-triangle setup,
+    // paid on the game's own thread, small.
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -26,13 +27,8 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 sunColor;
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
-        uniform vec3 viewPos;
-        uniform float fogStart;
-        uniform float fogEnd;
         uniform float unlit;
-        flat out vec3 fragColor;
-        out float fragAlpha;
-        out float fragFog;
+        flat out vec4 fragColor;
         void main()
         {
             mat4 m = instanceTransform;
@@ -45,27 +41,27 @@ internal sealed unsafe class LitShader : IDisposable
             float ndl = clamp((dot(n, -sunDir) + 0.15) / 1.15, 0.0, 1.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 lit = mix(base.rgb * (ambient + sunColor * ndl), base.rgb, unlit);
-            fragColor = lit;
-            fragAlpha = base.a;
-            fragFog = smoothstep(fogStart, fogEnd, length(viewPos - world.xyz));
+            fragColor = vec4(lit, base.a);
             gl_Position = mvp * world;
         }
         """;
 
     private const string Fragment = """
         #version 330
-        flat in vec3 fragColor;
-        in float fragAlpha;
-        in float fragFog;
+        flat in vec4 fragColor;
         uniform vec3 fogColor;
+        uniform float fogStart;
+        uniform float fogEnd;
         out vec4 finalColor;
         void main()
         {
-            finalColor = vec4(mix(fragColor, fogColor, fragFog), fragAlpha);
+            // The distance along the view from the pixel's own depth: 1 / w is the eye-space depth.
+            float fog = smoothstep(fogStart, fogEnd, 1.0 / gl_FragCoord.w);
+            finalColor = vec4(mix(fragColor.rgb, fogColor, fog), fragColor.a);
         }
         """;
 
-    private readonly int sunDir, sunColor, skyAmbient, groundAmbient, fogColor, viewPos, fogStart, fogEnd, unlit;
+    private readonly int sunDir, sunColor, skyAmbient, groundAmbient, fogColor, fogStart, fogEnd, unlit;
 
     public LitShader()
     {
@@ -77,7 +73,6 @@ internal sealed unsafe class LitShader : IDisposable
         skyAmbient = Raylib.GetShaderLocation(Shader, "skyAmbient");
         groundAmbient = Raylib.GetShaderLocation(Shader, "groundAmbient");
         fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         fogStart = Raylib.GetShaderLocation(Shader, "fogStart");
         fogEnd = Raylib.GetShaderLocation(Shader, "fogEnd");
         unlit = Raylib.GetShaderLocation(Shader, "unlit");
@@ -89,15 +84,14 @@ internal sealed unsafe class LitShader : IDisposable
     public Shader Shader { get; }
     public Raylib_cs.Material Material { get; }
 
-    /// <summary>Sets the scene's light; positions and directions are already in drawing space (x mirrored).</summary>
-    public void SetScene(WorldLighting light, Vector3 cameraPosition)
+    /// <summary>Sets the scene's light; the sun's direction is turned into drawing space (x mirrored).</summary>
+    public void SetScene(WorldLighting light)
     {
         Vec3(sunDir, Vector3.Normalize(WorldRenderer.Mirror(light.sunDirection)));
         Vec3(sunColor, Rgb(light.sunColor));
         Vec3(skyAmbient, Rgb(light.skyAmbient));
         Vec3(groundAmbient, Rgb(light.groundAmbient));
         Vec3(fogColor, Rgb(light.skyHorizon));
-        Vec3(viewPos, cameraPosition);
         Float(fogStart, light.fogStart);
         Float(fogEnd, MathF.Max(light.fogEnd, light.fogStart + 1f));
     }

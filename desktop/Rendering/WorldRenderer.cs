@@ -112,7 +112,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var c3 = new Camera3D(Mirror(n.Position), Mirror(n.Position + n.Forward), Mirror(n.Up), cam.fieldOfView, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(cam.nearClip, Math.Min(cam.farClip, light.fogEnd * 1.1f));
         Raylib.BeginMode3D(c3);
-        shader.SetScene(light, c3.Position);
+        shader.SetScene(light);
         LastDrawCalls = 0;
         trianglesSinceFlush = 0;
         LastInstances = 0;

@@ -80,8 +80,8 @@ public readonly record struct RoadShape(float Shift)
     }
 
     // Only the kerbs (a colour every 2 m) and the pavement joints need the fine slices; the asphalt, its
-    // lines and the grass follow the bend in coarse chords (10 m: the chord strays less than 0.1 m from
-    // the curve) and reach in under the kerb or the pavement, so a chord never opens a gap. The pavement's
+    // lines, the pavement and the grass follow the bend in coarse chords (10 m: the chord strays less
+    // than 0.1 m from the curve) and reach in under the kerb or the pavement, so a chord never opens a gap. The pavement's
     // outer faces look away from the road, where the camera never is, so they are left out.
     private Mesh Surface(string name, bool far, float from, float to)
     {
@@ -107,7 +107,11 @@ public readonly record struct RoadShape(float Shift)
         for (var z0 = from; z0 < to - 1e-3f; z0 += coarse)
             foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
                 Strip(b, Lo(side, StripedVerge - 1f, Verge), Hi(side, StripedVerge - 1f, Verge), -0.03f, z0, MathF.Min(to, z0 + coarse), Palette.Shade(Palette.Grass, 0.98f));
-        var pavementStep = far ? 5 : 1;
+        // The pavement follows the bend in chords like the asphalt, a hair under the kerb's top and
+        // reaching in under it, so the kerb covers where a chord strays from the curve.
+        for (var z0 = from; z0 < to - 1e-3f; z0 += coarse)
+            foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+                Strip(b, Lo(side, Curb - 0.12f, PavementOuter), Hi(side, Curb - 0.12f, PavementOuter), KerbHeight - 0.003f, z0, MathF.Min(to, z0 + coarse), Palette.Pavement);
         for (var i = (int)MathF.Round(from / SliceStep); i * SliceStep < to - 1e-3f; i++)
         {
             var z0 = i * SliceStep;
@@ -117,8 +121,6 @@ public readonly record struct RoadShape(float Shift)
                 var kerb = i % 2 == 0 ? Palette.KerbRed : Palette.KerbWhite;
                 Strip(b, Lo(side, HalfWidth, Curb), Hi(side, HalfWidth, Curb), KerbHeight, z0, z1, kerb);
                 if (!far) Wall(b, side * HalfWidth, 0f, KerbHeight, z0, z1, -side, Palette.Shade(kerb, 0.8f));
-                if (i % pavementStep == 0)
-                    Strip(b, Lo(side, Curb, PavementOuter), Hi(side, Curb, PavementOuter), KerbHeight, z0, z0 + SliceStep * pavementStep, Palette.Pavement);
                 if (!far) Strip(b, Lo(side, Curb, PavementOuter), Hi(side, Curb, PavementOuter), KerbHeight + 0.004f, z0, z0 + 0.06f, Palette.PavementDark);
             }
         }
