@@ -6,8 +6,10 @@ using RColor = Raylib_cs.Color;
 namespace Vexa.Desktop;
 
 /// <summary>
-/// Draws a camera's 3D view: the sky's gradient, opaque meshes one instanced call per mesh, blob
-/// shadows, see-through meshes back to front, particles, sprites, then the world's text labels.
+/// Draws a camera's 3D view: the sky's gradient, opaque meshes (small ones placed into one stream,
+/// see <see cref="StreamBatch"/>, big ones one instanced call per mesh), blob shadows, see-through
+/// meshes back to front, particles, sprites, then the world's text labels. The GL queue is flushed
+/// every few thousand triangles so that a software rasteriser works while the view is still drawn.
 /// raylib's view is right-handed while the game's world has +x on the right, so every placement is
 /// mirrored in x (see <see cref="GpuMeshes"/> for what that does to the faces' winding).
 /// </summary>
@@ -43,6 +45,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     public long LastCollectTicks { get; private set; }
     public long LastSubmitTicks { get; private set; }
     public DrawList LastList => screenList;
+
+    /// <summary>Whether small meshes go through the CPU stream (on; off draws every mesh instanced, to compare the two in tests).</summary>
+    internal bool StreamSmallMeshes { get; set; } = true;
 
     /// <summary>Developer view of colliders, contacts and wheel rays over the scene (F3 with developer keys).</summary>
     public bool ShowPhysics { get; set; }
@@ -122,7 +127,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         foreach (var b in list.OpaqueBatches)
         {
             var items = list.Opaque.Slice(b.Start, b.Count);
-            if (!b.Unlit && StreamBatch.Suits(b.Mesh)) Stream(b.Mesh, items);
+            if (StreamSmallMeshes && !b.Unlit && StreamBatch.Suits(b.Mesh)) Stream(b.Mesh, items);
             else DrawBatch(b.Mesh, b.Unlit, items);
         }
         stream.Flush(drawStream);
@@ -147,6 +152,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (ShowPhysics && ReferenceEquals(list, screenList)) PhysicsDebugDraw.Draw(engine);
         Raylib.EndMode3D();
         billboards.DrawTexts(list.Texts, cam, w, h);
+        // The rasteriser finishes the view while the interface is drawn over it.
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Now();
         LastSubmitTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t1;
     }
 
@@ -180,7 +188,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         var t = System.Diagnostics.Stopwatch.GetTimestamp();
         stream.Add(mesh, items, drawStream);
-        if (Profile is not null) Profile.Add(("(placing " + mesh.Name + ")", items.Length, mesh.TriangleCount, System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalMicroseconds));
+        // The time includes drawing any stream this batch filled.
+        if (Profile is not null) Profile.Add((mesh.Name + " (streamed)", items.Length, mesh.TriangleCount, System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalMicroseconds));
         LastInstances += items.Length;
         LastTriangles += (long)mesh.TriangleCount * items.Length;
         trianglesSinceFlush += (long)mesh.TriangleCount * items.Length;
@@ -225,7 +234,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         FlushNowAndThen();
     }
 
-    private static readonly long FlushEvery = long.TryParse(Environment.GetEnvironmentVariable("VEXA_FLUSH"), out var f) ? f : 4000;
+    // Often enough that the rasteriser starts early, seldom enough that each flush carries real work.
+    private const long FlushEvery = 4000;
     private long trianglesSinceFlush;
 
     /// <summary>A placement in raylib's form, mirrored in x, with the colour in its bottom row (see <see cref="LitShader"/>).</summary>
@@ -258,13 +268,22 @@ public sealed unsafe class WorldRenderer : IDisposable
     private void DrawShadows(ReadOnlySpan<ShadowItem> shadows)
     {
         if (shadows.Length == 0) return;
+        if (!StreamSmallMeshes)
+        {
+            if (transforms.Length < shadows.Length) transforms = new Matrix4x4[Math.Max(shadows.Length, transforms.Length * 2)];
+            for (var i = 0; i < shadows.Length; i++) transforms[i] = Instance(shadows[i].World, ShadowColor(shadows[i].Opacity));
+            Submit(shadowDisc!, true, shadows.Length);
+            return;
+        }
         streamUnlit = true;
-        for (var i = 0; i < shadows.Length; i++) stream.Add(shadowDisc!, shadows[i].World, new Platform.Color(0.02f, 0.03f, 0.05f, shadows[i].Opacity), drawStream);
+        for (var i = 0; i < shadows.Length; i++) stream.Add(shadowDisc!, shadows[i].World, ShadowColor(shadows[i].Opacity), drawStream);
         stream.Flush(drawStream);
         streamUnlit = false;
         LastInstances += shadows.Length;
         LastTriangles += (long)shadowDisc!.TriangleCount * shadows.Length;
     }
+
+    private static Platform.Color ShadowColor(float opacity) => new(0.02f, 0.03f, 0.05f, opacity);
 
     // A unit disc, dark in the middle and clear at the rim, facing up: a fan of few triangles,
     // since the software rasteriser pays per triangle and the gradient hides the facets.

@@ -16,8 +16,18 @@ public sealed partial class MeshBuilder
     private readonly Stack<Matrix4x4> stack = new();
     private Matrix4x4 current = Matrix4x4.Identity;
 
-    /// <summary>Merges each added mesh's far stand-in instead of the mesh (for building a merged mesh's own stand-in).</summary>
-    public bool UseLods { get; set; }
+    /// <summary>
+    /// Merges each added mesh's stand-in this many steps down its chain instead of the mesh, or its
+    /// last when the chain is shorter (for building a merged mesh's own stand-ins); 0 merges the meshes.
+    /// </summary>
+    public int LodSteps { get; set; }
+
+    /// <summary>Merges each added mesh's farthest solid stand-in.</summary>
+    public bool UseLods
+    {
+        get => LodSteps == int.MaxValue;
+        set => LodSteps = value ? int.MaxValue : 0;
+    }
 
     public int VertexCount => positions.Count;
     public int TriangleCount => indices.Count / 3;
@@ -113,9 +123,8 @@ public sealed partial class MeshBuilder
     public MeshBuilder Add(Mesh mesh, Matrix4x4 transform, Color? tint = null)
     {
         ArgumentNullException.ThrowIfNull(mesh);
-        // A merged mesh cannot turn its cards toward the camera, so it takes the last solid stand-in.
-        if (UseLods)
-            while (mesh.Lod is { FacesCamera: false } lod) mesh = lod;
+        // A merged mesh cannot turn its cards toward the camera, so it never takes one.
+        for (var step = 0; step < LodSteps && mesh.Lod is { FacesCamera: false } lod; step++) mesh = lod;
         var m = transform * current;
         var normalMatrix = Matrix4x4.Invert(m, out var inv) ? Matrix4x4.Transpose(inv) : m;
         var t = tint ?? Color.White;

@@ -64,8 +64,16 @@ public static partial class Models
     /// A block of flats or shops with rows of windows on every side, a door on its front (−z) and
     /// something on the roof. Variants differ in size, floors and colour; the footprint is centred on the origin.
     /// </summary>
-    public static Mesh Building(int variant) => Cached("Building" + Mod(variant, BuildingVariants), b => BuildingNear(b, Mod(variant, BuildingVariants)),
-        90f, b => BuildingFar(b, Mod(variant, BuildingVariants)));
+    public static Mesh Building(int variant)
+    {
+        var v = Mod(variant, BuildingVariants);
+        return Cache.GetOrAdd("Building" + v, k => new Lazy<Mesh>(() =>
+        {
+            var far = BuildingFar(new MeshBuilder(), v).Build(k + " far");
+            var mid = BuildingMid(new MeshBuilder(), v).Build(k + " mid").WithLod(far, 110f);
+            return BuildingNear(new MeshBuilder(), v).Build(k).WithLod(mid, 50f);
+        })).Value;
+    }
 
     private static readonly (float W, float D, int Floors)[] BuildingSizes = [(10, 9, 4), (8, 8, 6), (12, 10, 3), (9, 11, 8), (7, 7, 2), (11, 8, 5)];
     private const float FloorHeight = 3.1f;
@@ -89,6 +97,17 @@ public static partial class Models
         return b;
     }
 
+    // In the middle distance: the block, its panes and the door, without ledges, plinth, cornice or roof clutter.
+    private static MeshBuilder BuildingMid(MeshBuilder b, int v)
+    {
+        var (w, d, floors) = BuildingSizes[v];
+        var h = floors * FloorHeight + 0.6f;
+        var facade = Palette.Facades[v];
+        b.Box(new Vector3(0, h * 0.5f, 0), new Vector3(w, h, d), facade, Palette.Shade(facade, 0.85f), bottom: false);
+        Windows(b, v, ledges: false);
+        return b.Panel(new Vector3(0, 1.3f, -d * 0.5f - 0.03f), -Vector3.UnitZ, new Vector2(1.6f, 2.6f), Palette.WoodDark);
+    }
+
     private static MeshBuilder BuildingNear(MeshBuilder b, int v)
     {
         var (w, d, floors) = BuildingSizes[v];
@@ -97,7 +116,20 @@ public static partial class Models
         b.Box(new Vector3(0, h * 0.5f, 0), new Vector3(w, h, d), facade, Palette.Shade(facade, 0.85f));
         b.Box(new Vector3(0, 0.45f, 0), new Vector3(w + 0.1f, 0.9f, d + 0.1f), Palette.Shade(facade, 0.7f));
         b.Box(new Vector3(0, h + 0.3f, 0), new Vector3(w + 0.2f, 0.6f, d + 0.2f), Palette.Shade(facade, 0.75f));
-        // Windows: each side gets rows of dark panes, some lit, over a ledge along each floor.
+        Windows(b, v, ledges: true);
+        b.Box(new Vector3(0, 1.3f, -d * 0.5f - 0.03f), new Vector3(1.6f, 2.6f, 0.08f), Palette.WoodDark);
+        b.Box(new Vector3(0, 2.75f, -d * 0.5f - 0.35f), new Vector3(2.4f, 0.12f, 0.8f), Palette.Shade(facade, 0.6f));
+        // Roof: a water tank or an air-conditioning box.
+        if (v % 2 == 0) b.Cylinder(new Vector3(w * 0.2f, h + 1.2f, d * 0.15f), 1.0f, 1.8f, 8, Palette.Wood, Palette.WoodDark);
+        else b.Box(new Vector3(-w * 0.2f, h + 1.0f, 0), new Vector3(2.2f, 1.2f, 1.6f), Palette.MetalLight);
+        return b;
+    }
+
+    // Each side gets rows of dark panes, some lit (the same ones near and in the middle distance), over a ledge along each floor.
+    private static void Windows(MeshBuilder b, int v, bool ledges)
+    {
+        var (w, d, floors) = BuildingSizes[v];
+        var facade = Palette.Facades[v];
         var seed = (uint)(v * 2654435761u + 17u);
         foreach (var side in (ReadOnlySpan<int>)[0, 1, 2, 3])
         {
@@ -107,7 +139,7 @@ public static partial class Models
             for (var f = 0; f < floors; f++)
             {
                 var y = 1.2f + f * FloorHeight + 0.9f;
-                Ledge(b, side, w, d, along - 0.8f, y - 0.85f, Palette.Shade(facade, 0.7f));
+                if (ledges) Ledge(b, side, w, d, along - 0.8f, y - 0.85f, Palette.Shade(facade, 0.7f));
                 for (var c = 0; c < cols; c++)
                 {
                     if (side == 0 && f == 0 && c == cols / 2) continue; // the door's place
@@ -118,12 +150,6 @@ public static partial class Models
                 }
             }
         }
-        b.Box(new Vector3(0, 1.3f, -d * 0.5f - 0.03f), new Vector3(1.6f, 2.6f, 0.08f), Palette.WoodDark);
-        b.Box(new Vector3(0, 2.75f, -d * 0.5f - 0.35f), new Vector3(2.4f, 0.12f, 0.8f), Palette.Shade(facade, 0.6f));
-        // Roof: a water tank or an air-conditioning box.
-        if (v % 2 == 0) b.Cylinder(new Vector3(w * 0.2f, h + 1.2f, d * 0.15f), 1.0f, 1.8f, 8, Palette.Wood, Palette.WoodDark);
-        else b.Box(new Vector3(-w * 0.2f, h + 1.0f, 0), new Vector3(2.2f, 1.2f, 1.6f), Palette.MetalLight);
-        return b;
     }
 
     private static (Vector3 At, Vector3 Facing) OnSide(int side, float w, float d, float u, float y) => side switch

@@ -26,6 +26,7 @@ internal static class ModulePlanner
     private sealed class Side
     {
         public readonly MeshBuilder[] Mesh = [.. Enumerable.Range(0, Stretches).Select(_ => new MeshBuilder())];
+        public readonly MeshBuilder[] Mid = [.. Enumerable.Range(0, Stretches).Select(_ => new MeshBuilder { LodSteps = 1 })];
         public readonly MeshBuilder[] Far = [.. Enumerable.Range(0, Stretches).Select(_ => new MeshBuilder { UseLods = true })];
         public readonly List<(Vector3, Vector3)> Boxes = [];
 
@@ -48,8 +49,8 @@ internal static class ModulePlanner
             var at = Shape.At(across, z);
             var side = Sides[across < 0 ? 0 : 1];
             var stretch = Side.StretchAt(z);
-            side.Mesh[stretch].Add(mesh, at, Angles.FromEuler(0, yawDegrees, 0), new Vector3(scale), tint);
-            side.Far[stretch].Add(mesh, at, Angles.FromEuler(0, yawDegrees, 0), new Vector3(scale), tint);
+            foreach (var b in (ReadOnlySpan<MeshBuilder>)[side.Mesh[stretch], side.Mid[stretch], side.Far[stretch]])
+                b.Add(mesh, at, Angles.FromEuler(0, yawDegrees, 0), new Vector3(scale), tint);
             if (box is { } size) side.Boxes.Add((at + new Vector3(0, size.Y * 0.5f, 0), size));
         }
 
@@ -101,10 +102,14 @@ internal static class ModulePlanner
     }
 
     /// <summary>
-    /// Beyond this a stretch of scenery is drawn from its things' own far stand-ins. A stretch's bounds
-    /// are about 30 m round, so its near end is then some 60 m off.
+    /// Beyond this a stretch of scenery is drawn from its things' first stand-ins (buildings lose their
+    /// ledges, doors and roof clutter, trees their finer crowns). A stretch's bounds are about 30 m
+    /// round, so its near end is then some 40 m off.
     /// </summary>
-    private const float FarSceneryDistance = 75f;
+    private const float MidSceneryDistance = 55f;
+
+    /// <summary>Beyond this a stretch is drawn from its things' last stand-ins (a building's windows merge into bands), some 95 m to its near end.</summary>
+    private const float FarSceneryDistance = 110f;
 
     private static Mesh[] SideMeshes(Side s, string name, RoadShape shape, float side)
     {
@@ -113,7 +118,9 @@ internal static class ModulePlanner
         {
             if (s.Mesh[i].VertexCount == 0) continue;
             var stretch = $"{name} {i + 1}";
-            meshes.Add(FacingTheRoad(s.Mesh[i].Build(stretch), shape, side).WithLod(FacingTheRoad(s.Far[i].Build(stretch + " far"), shape, side), FarSceneryDistance));
+            var far = FacingTheRoad(s.Far[i].Build(stretch + " far"), shape, side);
+            var mid = FacingTheRoad(s.Mid[i].Build(stretch + " mid"), shape, side).WithLod(far, FarSceneryDistance);
+            meshes.Add(FacingTheRoad(s.Mesh[i].Build(stretch), shape, side).WithLod(mid, MidSceneryDistance));
         }
         return [.. meshes];
     }
