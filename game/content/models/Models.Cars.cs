@@ -37,7 +37,7 @@ public static partial class Models
         3 => Van(b),
         4 => Monster(b),
         _ => Armoured(b),
-    }, 35f, b =>
+    }, 60f, b =>
     {
         var s = CarShapeOf(index);
         var bottom = s.WheelRadius * 0.9f;
@@ -52,7 +52,7 @@ public static partial class Models
     {
         b.CylinderX(Vector3.Zero, radius, width, 10, Palette.Tyre);
         return b.CylinderX(Vector3.Zero, radius * 0.58f, width * 1.06f, 6, Palette.Rim);
-    }, 25f, b => b.CylinderX(Vector3.Zero, radius, width, 6, Palette.Tyre, Palette.Rim));
+    }, 40f, b => b.CylinderX(Vector3.Zero, radius, width, 6, Palette.Tyre, Palette.Rim));
 
     /// <summary>Builds car <paramref name="index"/> as an object tree; <paramref name="paint"/> defaults to its own colour.</summary>
     public static CarModel BuildCar(Engine engine, int index, SceneObject? parent = null, Color? paint = null)

@@ -250,7 +250,7 @@ public static partial class Models
         b.Cylinder(new Vector3(0, 0.14f, 0), 0.315f, 0.05f, 9, Palette.Shade(Palette.BarrelRed, 0.7f), caps: false);
         b.Cylinder(new Vector3(0, 0.76f, 0), 0.315f, 0.05f, 9, Palette.Shade(Palette.BarrelRed, 0.7f), caps: false);
         return b.Panel(new Vector3(0, 0.45f, 0.318f), Vector3.UnitZ, new Vector2(0.12f, 0.12f), Palette.Soot);
-    }, 22f, b => b.Frustum(new Vector3(0, 0.45f, 0), 0.3f, 0.3f, 0.9f, 5, Palette.BarrelRed, caps: false).Frustum(new Vector3(0, 0.9f, 0), 0.3f, 0f, 0.02f, 5, Palette.Shade(Palette.BarrelRed, 0.8f), caps: false), PropCardDistance);
+    }, 30f, b => b.Frustum(new Vector3(0, 0.45f, 0), 0.3f, 0.3f, 0.9f, 5, Palette.BarrelRed, caps: false).Frustum(new Vector3(0, 0.9f, 0), 0.3f, 0f, 0.02f, 5, Palette.Shade(Palette.BarrelRed, 0.8f), caps: false), PropCardDistance);
 
     /// <summary>A wooden crate, 1 m on each side.</summary>
     public static Mesh Crate() => Cached("Crate", b =>
