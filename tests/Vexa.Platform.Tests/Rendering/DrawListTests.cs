@@ -217,7 +217,10 @@ public class DrawListAllocationTests
         });
         var list = new DrawList();
         var cam = Camera.Main(scene.Engine)!;
-        for (var i = 0; i < 3; i++) list.Collect(scene.Engine, cam, 1280, 720);
+        // Long enough for the runtime to finish recompiling the hot methods, which it does in the
+        // background after a delay and which a busy machine stretches.
+        var warm = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; i < 3 || warm.ElapsedMilliseconds < 400; i++) list.Collect(scene.Engine, cam, 1280, 720);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 50; i++) list.Collect(scene.Engine, cam, 1280, 720);
