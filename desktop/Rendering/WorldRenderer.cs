@@ -154,13 +154,15 @@ public sealed unsafe class WorldRenderer : IDisposable
         billboards.DrawTexts(list.Texts, cam, w, h);
         // The rasteriser finishes the view while the interface is drawn over it.
         Rlgl.DrawRenderBatchActive();
-        GlFlush.Now();
+        GlCalls.Flush();
         LastSubmitTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t1;
     }
 
     private static void DrawSky(Camera cam, WorldLighting light, int w, int h)
     {
-        Raylib.ClearBackground(ToRaylib(light.skyHorizon));
+        var c = light.skyHorizon;
+        Rlgl.ClearColor(c.R8, c.G8, c.B8, 255);
+        if (!GlCalls.ClearAll()) Raylib.ClearBackground(ToRaylib(c));
         // The horizon sits where a far point straight ahead, at eye height, lands on the screen.
         var f = cam.Node.Forward;
         var flat = new Vector3(f.X, 0, f.Z);
@@ -210,7 +212,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private void FlushNowAndThen()
     {
         if (trianglesSinceFlush < FlushEvery) return;
-        GlFlush.Now();
+        GlCalls.Flush();
         trianglesSinceFlush = 0;
     }
 
