@@ -91,7 +91,13 @@ public sealed class DrawList
         {
             var r = world.Meshes[i];
             if (!r.visible || r.mesh is null || r.material is null) continue;
-            var (center, radius) = r.WorldBounds;
+            // The bounds straight from the placement: one matrix fetch instead of walking the
+            // parents for the scale (the same sphere as the renderer's WorldBounds when unskewed).
+            var placement = r.Node.LocalToWorld;
+            var center = Vector3.Transform(r.mesh.BoundsCenter, placement);
+            var scale = MathF.Max(new Vector3(placement.M11, placement.M12, placement.M13).LengthSquared(),
+                MathF.Max(new Vector3(placement.M21, placement.M22, placement.M23).LengthSquared(), new Vector3(placement.M31, placement.M32, placement.M33).LengthSquared()));
+            var radius = r.mesh.BoundsRadius * MathF.Sqrt(scale);
             if (!view.Sees(center, radius))
             {
                 Culled++;
@@ -109,7 +115,7 @@ public sealed class DrawList
             ref var item = ref m.transparent ? ref Next(ref transparent, ref transparentCount) : ref Next(ref opaque, ref opaqueCount);
             item.Mesh = r.mesh.ForDistance(distance - radius * 0.5f);
             item.Renderer = r;
-            item.World = item.Mesh.FacesCamera ? TurnedToward(r.Node.LocalToWorld, camPos) : r.Node.LocalToWorld;
+            item.World = item.Mesh.FacesCamera ? TurnedToward(placement, camPos) : placement;
             item.Color = m.color;
             item.Unlit = m.unlit;
             item.Distance = distance;
