@@ -275,7 +275,7 @@ public static partial class Models
         b.Frustum(new Vector3(0, 0.17f, 0), 0.17f, 0.13f, 0.24f, 6, Palette.ConeOrange, caps: false);
         b.Frustum(new Vector3(0, 0.35f, 0), 0.13f, 0.085f, 0.12f, 6, Palette.LaneWhite, caps: false);
         return b.Frustum(new Vector3(0, 0.53f, 0), 0.085f, 0f, 0.24f, 6, Palette.ConeOrange, caps: false);
-    }, 20f, b => b.Frustum(new Vector3(0, 0.33f, 0), 0.19f, 0f, 0.66f, 4, Palette.ConeOrange, caps: false), 50f, pointed: true);
+    }, 20f, b => b.Frustum(new Vector3(0, 0.33f, 0), 0.19f, 0f, 0.66f, 4, Palette.ConeOrange, caps: false), 40f, pointed: true);
 
     /// <summary>Number of wrecks: burnt-out versions of the hatchback, the muscle car and the van.</summary>
     public const int WreckVariants = 3;

@@ -57,8 +57,11 @@ public readonly record struct RoadShape(float Shift)
     /// <summary>The turn of the road at <paramref name="z"/>, for volumes laid along it.</summary>
     public Quaternion Heading(float z) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan(Slope(z)));
 
-    /// <summary>Beyond this (a stretch's bounds are wide, so some 60 m to its near end) a stretch of road is drawn without kerb faces or pavement joints.</summary>
-    public const float FarSurfaceDistance = 75f;
+    /// <summary>
+    /// Beyond this (a stretch's bounds are wide, so some 45 m to its near end) a stretch of road is drawn
+    /// without kerb faces or pavement joints, by then a pixel or two high.
+    /// </summary>
+    public const float FarSurfaceDistance = 60f;
 
     /// <summary>The drawn road is made in this many stretches along the module: the one behind the camera is left out, the far one turns simple sooner.</summary>
     public const int SurfaceStretches = 2;
