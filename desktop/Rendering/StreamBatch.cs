@@ -31,12 +31,8 @@ internal sealed unsafe class StreamBatch : IDisposable
 
     public static bool Suits(Platform.Mesh mesh) => mesh.TriangleCount <= MaxTriangles;
 
-    /// <summary>Time spent placing vertices since the frame began (ticks of <see cref="System.Diagnostics.Stopwatch"/>).</summary>
-    public long PlaceTicks { get; private set; }
-
     public void BeginFrame()
     {
-        PlaceTicks = 0;
         current = 0;
         vertices = 0;
         indices = 0;
@@ -56,9 +52,7 @@ internal sealed unsafe class StreamBatch : IDisposable
     private void Add(Platform.Mesh mesh, Corners order, in Matrix4x4 world, Platform.Color tint, Action<RMesh> draw)
     {
         if (vertices + mesh.VertexCount > VertexCapacity || indices + order.Indices.Length > IndexCapacity) Flush(draw);
-        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Place(mesh, order, world, tint, Buffer(current));
-        PlaceTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
     }
 
     /// <summary>Draws what is in the current stream and moves on to an empty one (the drawn one may still be in use).</summary>

@@ -131,7 +131,6 @@ public sealed unsafe class WorldRenderer : IDisposable
             else DrawBatch(b.Mesh, b.Unlit, items);
         }
         stream.Flush(drawStream);
-        if (Profile is not null) Profile.Add(("(placing, CPU)", 1, 0, stream.PlaceTicks * 1e6 / System.Diagnostics.Stopwatch.Frequency));
         DrawBoxes(engine);
 
         Rlgl.DrawRenderBatchActive();

@@ -91,13 +91,8 @@ public sealed class DrawList
         {
             var r = world.Meshes[i];
             if (!r.visible || r.mesh is null || r.material is null) continue;
-            // The bounds straight from the placement: one matrix fetch instead of walking the
-            // parents for the scale (the same sphere as the renderer's WorldBounds when unskewed).
             var placement = r.Node.LocalToWorld;
-            var center = Vector3.Transform(r.mesh.BoundsCenter, placement);
-            var scale = MathF.Max(new Vector3(placement.M11, placement.M12, placement.M13).LengthSquared(),
-                MathF.Max(new Vector3(placement.M21, placement.M22, placement.M23).LengthSquared(), new Vector3(placement.M31, placement.M32, placement.M33).LengthSquared()));
-            var radius = r.mesh.BoundsRadius * MathF.Sqrt(scale);
+            var (center, radius) = MeshRenderer.BoundsOf(r.mesh, placement);
             if (!view.Sees(center, radius))
             {
                 Culled++;

@@ -21,15 +21,17 @@ public sealed class MeshRenderer : Drawable
     }
 
     /// <summary>Centre and radius of the mesh's bounding sphere in the world (scale taken as its largest axis).</summary>
-    public (Vector3 Center, float Radius) WorldBounds
+    public (Vector3 Center, float Radius) WorldBounds => mesh is null ? (Node.Position, 0f) : BoundsOf(mesh, Node.LocalToWorld);
+
+    /// <summary>
+    /// The bounding sphere of <paramref name="mesh"/> under <paramref name="placement"/>, straight from
+    /// the matrix (its longest axis is the scale), so the draw list needs one matrix fetch per renderer.
+    /// </summary>
+    internal static (Vector3 Center, float Radius) BoundsOf(Mesh mesh, in Matrix4x4 placement)
     {
-        get
-        {
-            if (mesh is null) return (Node.Position, 0f);
-            var s = Node.LossyScale;
-            var max = MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-            return (Node.TransformPoint(mesh.BoundsCenter), mesh.BoundsRadius * max);
-        }
+        var scale = MathF.Max(new Vector3(placement.M11, placement.M12, placement.M13).LengthSquared(),
+            MathF.Max(new Vector3(placement.M21, placement.M22, placement.M23).LengthSquared(), new Vector3(placement.M31, placement.M32, placement.M33).LengthSquared()));
+        return (Vector3.Transform(mesh.BoundsCenter, placement), mesh.BoundsRadius * MathF.Sqrt(scale));
     }
 
     private protected override void Register(RenderWorld world) => world.Meshes.Add(this);
