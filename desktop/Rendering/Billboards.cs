@@ -7,8 +7,9 @@ using RColor = Raylib_cs.Color;
 namespace Vexa.Desktop;
 
 /// <summary>
-/// The camera-facing things of the 3D view: particles and sprites as textured quads through raylib's
-/// batch, and world text labels drawn flat on the screen at their projected point.
+/// The textured quads of the 3D view, through raylib's batch: blob shadows on the ground, particles
+/// and sprites facing the camera; and world text labels drawn flat on the screen at their projected
+/// point.
 /// </summary>
 internal sealed unsafe class Billboards : IDisposable
 {
@@ -18,10 +19,44 @@ internal sealed unsafe class Billboards : IDisposable
 
     private readonly Dictionary<Sprite, (int Version, Texture2D Texture)> textures = [];
     private readonly Dictionary<WorldText, (string Text, byte[] Utf8)> texts = [];
-    private Texture2D soft;
+    private Texture2D soft, blob;
     private bool softLoaded;
     private Font bold, regular;
     private bool fontsLoaded;
+
+    /// <summary>
+    /// Blob shadows as one soft-edged quad each. Drawn without the lit shader, so they fade with
+    /// the fog here: a shadow never shows as a dark patch on ground the fog has already hidden.
+    /// </summary>
+    public void DrawShadows(ReadOnlySpan<ShadowItem> shadows, Vector3 eye, WorldLighting light)
+    {
+        if (shadows.Length == 0) return;
+        EnsureSoft();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(blob.Id);
+        Rlgl.Begin(Quads);
+        var span = MathF.Max(light.fogEnd - light.fogStart, 1f);
+        foreach (ref readonly var s in shadows)
+        {
+            var centre = s.World.Translation;
+            var fog = Math.Clamp((Vector3.Distance(centre, eye) - light.fogStart) / span, 0f, 1f);
+            var opacity = s.Opacity * (1f - fog * fog * (3f - 2f * fog));
+            if (opacity <= 0.004f) continue;
+            var x = new Vector3(s.World.M11, s.World.M12, s.World.M13);
+            var z = new Vector3(s.World.M31, s.World.M32, s.World.M33);
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Color4ub(5, 8, 13, (byte)(opacity * 255f + 0.5f));
+            Corner(centre - x - z, 0, 0);
+            Corner(centre - x + z, 0, 1);
+            Corner(centre + x + z, 1, 1);
+            Corner(centre + x - z, 1, 0);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+    }
 
     public void DrawParticles(ReadOnlySpan<ParticleEffect> effects, Platform.Camera cam)
     {
@@ -154,6 +189,11 @@ internal sealed unsafe class Billboards : IDisposable
         soft = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
         Raylib.SetTextureFilter(soft, TextureFilter.Bilinear);
+        // A shadow is solid under the body and thins out towards its rim.
+        img = Raylib.GenImageGradientRadial(64, 64, 0.4f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
+        blob = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(blob, TextureFilter.Bilinear);
         softLoaded = true;
     }
 
@@ -178,7 +218,11 @@ internal sealed unsafe class Billboards : IDisposable
     {
         foreach (var (_, tex) in textures.Values) Raylib.UnloadTexture(tex);
         textures.Clear();
-        if (softLoaded) Raylib.UnloadTexture(soft);
+        if (softLoaded)
+        {
+            Raylib.UnloadTexture(soft);
+            Raylib.UnloadTexture(blob);
+        }
         softLoaded = false;
     }
 }

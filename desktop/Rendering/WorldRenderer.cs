@@ -24,11 +24,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly Billboards billboards = new();
     private readonly StreamBatch stream = new();
     private readonly Action<Raylib_cs.Mesh> drawStream;
-    private bool streamUnlit;
     private Matrix4x4[] transforms = new Matrix4x4[256];
     private LitShader? shader;
     private Platform.Mesh? unitCube;
-    private Platform.Mesh? shadowDisc;
 
     internal List<(string Mesh, int Count, int Triangles, double Micros)>? Profile;
 
@@ -105,7 +103,6 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         shader ??= new LitShader();
         unitCube ??= new MeshBuilder().Box(Vector3.Zero, Vector3.One, Platform.Color.White).Build("Unit cube");
-        shadowDisc ??= BuildShadowDisc();
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         list.Collect(engine, cam, w, h);
         var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -135,7 +132,8 @@ public sealed unsafe class WorldRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        DrawShadows(list.Shadows);
+        billboards.DrawShadows(list.Shadows, n.Position, light);
+        LastTriangles += 2L * list.Shadows.Length;
         var t = list.Transparent;
         for (var i = 0; i < t.Length;)
         {
@@ -199,7 +197,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     // One copy of a stream, whose vertices are already placed and coloured.
     private void DrawStream(Raylib_cs.Mesh m)
     {
-        shader!.SetUnlit(streamUnlit);
+        shader!.SetUnlit(false);
         transforms[0] = Instance(Matrix4x4.Identity, Platform.Color.White);
         var t = System.Diagnostics.Stopwatch.GetTimestamp();
         fixed (Matrix4x4* p = transforms) Raylib.DrawMeshInstanced(m, shader.Material, p, 1);
@@ -264,51 +262,6 @@ public sealed unsafe class WorldRenderer : IDisposable
             transforms[i] = Instance(world, b.color);
         }
         Submit(unitCube!, false, boxes.Count);
-    }
-
-    private void DrawShadows(ReadOnlySpan<ShadowItem> shadows)
-    {
-        if (shadows.Length == 0) return;
-        if (!StreamSmallMeshes)
-        {
-            if (transforms.Length < shadows.Length) transforms = new Matrix4x4[Math.Max(shadows.Length, transforms.Length * 2)];
-            for (var i = 0; i < shadows.Length; i++) transforms[i] = Instance(shadows[i].World, ShadowColor(shadows[i].Opacity));
-            Submit(shadowDisc!, true, shadows.Length);
-            return;
-        }
-        streamUnlit = true;
-        for (var i = 0; i < shadows.Length; i++) stream.Add(shadowDisc!, shadows[i].World, ShadowColor(shadows[i].Opacity), drawStream);
-        stream.Flush(drawStream);
-        streamUnlit = false;
-        LastInstances += shadows.Length;
-        LastTriangles += (long)shadowDisc!.TriangleCount * shadows.Length;
-    }
-
-    private static Platform.Color ShadowColor(float opacity) => new(0.02f, 0.03f, 0.05f, opacity);
-
-    // A unit disc, dark in the middle and clear at the rim, facing up: a fan of few triangles,
-    // since the software rasteriser pays per triangle and the gradient hides the facets.
-    private static Platform.Mesh BuildShadowDisc()
-    {
-        const int Segments = 10;
-        var pos = new Vector3[Segments + 1];
-        var nor = new Vector3[pos.Length];
-        var col = new byte[pos.Length * 4];
-        var idx = new int[Segments * 3];
-        for (var i = 0; i < Segments; i++)
-        {
-            var a = -i * MathF.Tau / Segments;
-            pos[1 + i] = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
-            idx[i * 3 + 1] = 1 + i;
-            idx[i * 3 + 2] = 1 + (i + 1) % Segments;
-        }
-        for (var i = 0; i < pos.Length; i++)
-        {
-            nor[i] = Vector3.UnitY;
-            col[i * 4] = col[i * 4 + 1] = col[i * 4 + 2] = 255;
-            col[i * 4 + 3] = i == 0 ? (byte)255 : (byte)0;
-        }
-        return new Platform.Mesh("Blob shadow", pos, nor, col, idx);
     }
 
     internal static RColor ToRaylib(Platform.Color c) => new(c.R8, c.G8, c.B8, c.A8);

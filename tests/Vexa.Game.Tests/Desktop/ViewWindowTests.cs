@@ -6,36 +6,17 @@ using Vexa.Platform;
 
 namespace Vexa.Game.Tests.Desktop;
 
-/// <summary>In this process's own hidden window: the CPU stream must draw what instancing draws.</summary>
-public class StreamWindowTests
+/// <summary>In this process's own hidden window (one at a time): how the 3D view comes out.</summary>
+public class ViewWindowTests(HiddenWindow window) : IClassFixture<HiddenWindow>
 {
-    private const int Width = 480;
-    private const int Height = 270;
+    private const int Width = HiddenWindow.Width;
+    private const int Height = HiddenWindow.Height;
 
     [WindowFact]
     public void Streamed_copies_look_the_same_as_instanced_ones()
     {
-        using var dir = new TempDir();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Width, Height, "stream test");
-        var renderer = new WorldRenderer();
-        try
+        InWindow(Build, (renderer, engine, cam) =>
         {
-            Assert.True(Raylib.IsWindowReady());
-            using var engine = new Engine(new EngineSetup
-            {
-                Scenes = [new SceneDefinition("Stream test", Build)],
-                Data = new DataFolder(dir.Path),
-                Log = new Log(null, null),
-                ScreenWidth = Width,
-                ScreenHeight = Height,
-                Renderer = new NullRenderer(),
-            });
-            engine.Start();
-            engine.Frame(1 / 60f);
-            var cam = Platform.Camera.Main(engine)!;
-
             var streamed = Render(renderer, engine, cam, stream: true);
             var instanced = Render(renderer, engine, cam, stream: false);
 
@@ -54,11 +35,64 @@ public class StreamWindowTests
             Assert.True(distinct.Count > 40, "the scene is drawn");
             // Only rounding at a few edges may differ: faces, colours, tints and light must agree.
             Assert.True(differing < Width * Height / 200, $"{differing} pixels differ");
+        });
+    }
+
+    [WindowFact]
+    public void A_blob_shadow_is_darkest_under_its_object_and_fades_out_at_its_rim()
+    {
+        InWindow(e =>
+        {
+            e.CreateObject("Light").AddComponent<WorldLighting>();
+            var camObject = e.CreateObject("Main Camera");
+            camObject.Node.Position = new Vector3(0, 6f, -0.01f);
+            camObject.Node.LookAt(Vector3.Zero);
+            camObject.AddComponent<Platform.Camera>().fieldOfView = 60f;
+            Models.Part(e, "Ground", null, Models.Ground(60, 60, Palette.Grass), Materials.Scenery);
+            var shadow = e.CreateObject("Shadow caster").AddComponent<BlobShadow>();
+            shadow.radius = new Vector2(1.5f, 1.5f);
+            shadow.opacity = 0.8f;
+        }, (renderer, engine, cam) =>
+        {
+            var pixels = Render(renderer, engine, cam, stream: true);
+            float Brightness(float x, float z)
+            {
+                var p = cam.WorldToScreenPoint(new Vector3(x, 0, z), Width, Height);
+                var i = ((Height - 1 - (int)p.Y) * Width + (int)p.X) * 4;
+                return pixels[i] + pixels[i + 1] + pixels[i + 2];
+            }
+            var ground = Brightness(3f, 0);
+            var centre = Brightness(0, 0);
+            var halfway = Brightness(0.75f, 0);
+            Assert.True(centre < ground * 0.5f, $"centre {centre} against ground {ground}");
+            Assert.InRange(halfway, centre + 1, ground - 1);
+            Assert.InRange(Brightness(1.6f, 0), ground - 6, ground + 6);
+        });
+    }
+
+    private void InWindow(Action<Engine> build, Action<WorldRenderer, Engine, Platform.Camera> check)
+    {
+        Assert.True(window.Ready, "the hidden window opened");
+        using var dir = new TempDir();
+        var renderer = new WorldRenderer();
+        try
+        {
+            using var engine = new Engine(new EngineSetup
+            {
+                Scenes = [new SceneDefinition("View test", build)],
+                Data = new DataFolder(dir.Path),
+                Log = new Log(null, null),
+                ScreenWidth = Width,
+                ScreenHeight = Height,
+                Renderer = new NullRenderer(),
+            });
+            engine.Start();
+            engine.Frame(1 / 60f);
+            check(renderer, engine, Platform.Camera.Main(engine)!);
         }
         finally
         {
             renderer.Dispose();
-            Raylib.CloseWindow();
         }
     }
 
