@@ -6,8 +6,8 @@ namespace Vexa.Desktop;
 
 /// <summary>
 /// The GPU copies of the game's meshes, uploaded the first time each is drawn and again when its
-/// version changes. raylib indexes with 16 bits, so a mesh of more vertices is sent as several
-/// unindexed pieces. Vertices stay in the game's own axes; the mirror into raylib's is part of
+/// version changes, with their faces sharing corners (<see cref="SharedCorners"/>). raylib indexes
+/// with 16 bits, so a mesh of more vertices is sent as several pieces. Vertices stay in the game's own axes; the mirror into raylib's is part of
 /// each instance's transform. The picture on the screen is the same with or without the mirror, so
 /// the game's clockwise front faces stay clockwise there: the corners are swapped on upload to
 /// give raylib the counter-clockwise fronts it keeps.
@@ -15,7 +15,6 @@ namespace Vexa.Desktop;
 internal sealed unsafe class GpuMeshes : IDisposable
 {
     private const int MaxIndexedVertices = 65535;
-    private const int TrianglesPerPiece = 21000;
     // Meshes of a scene that is gone (road modules of an earlier level) are freed once unused this long.
     private const int UnusedFrames = 600;
 
@@ -59,60 +58,32 @@ internal sealed unsafe class GpuMeshes : IDisposable
 
     private static RMesh[] Upload(Platform.Mesh m)
     {
-        if (m.VertexCount <= MaxIndexedVertices) return [UploadIndexed(m)];
-        var count = (m.TriangleCount + TrianglesPerPiece - 1) / TrianglesPerPiece;
-        var pieces = new RMesh[count];
-        for (var i = 0; i < count; i++)
-        {
-            var first = i * TrianglesPerPiece;
-            pieces[i] = UploadUnindexed(m, first, Math.Min(TrianglesPerPiece, m.TriangleCount - first));
-        }
-        return pieces;
+        var shared = SharedCorners.Of(m);
+        var pieces = shared.Pieces(MaxIndexedVertices);
+        var meshes = new RMesh[pieces.Count];
+        for (var i = 0; i < pieces.Count; i++) meshes[i] = UploadIndexed(shared, pieces[i]);
+        return meshes;
     }
 
-    private static RMesh UploadIndexed(Platform.Mesh m)
+    private static RMesh UploadIndexed(SharedCorners m, SharedCorners.Piece piece)
     {
-        var r = new RMesh(m.VertexCount, m.TriangleCount);
+        var r = new RMesh(piece.Vertices.Length, piece.Indices.Length / 3);
         Alloc(ref r);
         r.AllocIndices();
         var pos = r.VerticesAs<Vector3>();
         var nor = r.NormalsAs<Vector3>();
         var col = r.ColorsAs<byte>();
-        for (var i = 0; i < m.VertexCount; i++)
+        for (var i = 0; i < piece.Vertices.Length; i++)
         {
-            pos[i] = m.Positions[i];
-            nor[i] = m.Normals[i];
+            var v = piece.Vertices[i];
+            pos[i] = m.Positions[v];
+            nor[i] = m.Normals[v];
+            col[i * 4] = m.Colors[v * 4];
+            col[i * 4 + 1] = m.Colors[v * 4 + 1];
+            col[i * 4 + 2] = m.Colors[v * 4 + 2];
+            col[i * 4 + 3] = m.Colors[v * 4 + 3];
         }
-        m.Colors.CopyTo(col);
-        var idx = r.IndicesAs<ushort>();
-        for (var i = 0; i < m.Indices.Length; i += 3)
-        {
-            idx[i] = (ushort)m.Indices[i];
-            idx[i + 1] = (ushort)m.Indices[i + 2];
-            idx[i + 2] = (ushort)m.Indices[i + 1];
-        }
-        Raylib_cs.Raylib.UploadMesh(ref r, false);
-        return r;
-    }
-
-    private static RMesh UploadUnindexed(Platform.Mesh m, int firstTriangle, int triangles)
-    {
-        var r = new RMesh(triangles * 3, triangles);
-        Alloc(ref r);
-        var pos = r.VerticesAs<Vector3>();
-        var nor = r.NormalsAs<Vector3>();
-        var col = r.ColorsAs<byte>();
-        for (var k = 0; k < triangles * 3; k++)
-        {
-            var corner = k % 3 == 0 ? k : k % 3 == 1 ? k + 1 : k - 1;
-            var v = m.Indices[firstTriangle * 3 + corner];
-            pos[k] = m.Positions[v];
-            nor[k] = m.Normals[v];
-            col[k * 4] = m.Colors[v * 4];
-            col[k * 4 + 1] = m.Colors[v * 4 + 1];
-            col[k * 4 + 2] = m.Colors[v * 4 + 2];
-            col[k * 4 + 3] = m.Colors[v * 4 + 3];
-        }
+        piece.Indices.CopyTo(r.IndicesAs<ushort>());
         Raylib_cs.Raylib.UploadMesh(ref r, false);
         return r;
     }

@@ -51,6 +51,7 @@ public static class RenderBench
             var frames = ctx.Options.Frames ?? 600;
             var samples = new double[frames];
             double collect = 0, submit = 0, present = 0;
+            var cpu0 = ThreadClock.Milliseconds();
             var gc0 = GC.CollectionCount(0);
             var alloc = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < frames; i++)
@@ -63,6 +64,7 @@ public static class RenderBench
                 present += renderer.LastPresentTicks * 1000.0 / Stopwatch.Frequency;
             }
             var allocated = GC.GetAllocatedBytesForCurrentThread() - alloc;
+            var cpu = ThreadClock.Milliseconds() - cpu0;
             if (Environment.GetEnvironmentVariable("VEXA_BENCH_PROFILE") == "1")
             {
                 renderer.World.Profile = [];
@@ -77,10 +79,10 @@ public static class RenderBench
             var list = renderer.World.LastList;
             var visible = list.Opaque.Length + list.Transparent.Length;
             Benchmarks.PrintTimes(ctx.Out, string.Create(CultureInfo.InvariantCulture,
-                $"render {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} ({visible} visible objects, {list.Culled} culled, {list.Shadows.Length} shadows, {renderer.World.LastDrawCalls} draw calls, {renderer.World.LastInstances} instances, {renderer.World.LastTriangles / 1000} k triangles)"),
+                $"render {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} ({visible} visible objects, {list.Culled} culled, {list.Shadows.Length} shadows, {renderer.World.LastDrawCalls} draw calls, {renderer.World.LastInstances} instances, {renderer.World.LastTriangles / 1000} k triangles, {renderer.World.LastVertices / 1000} k vertices)"),
                 samples, "ms");
             ctx.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  per frame: collecting {collect / frames:0.00} ms, drawing the 3D view {submit / frames:0.00} ms, presenting {present / frames:0.00} ms"));
+                $"  per frame: collecting {collect / frames:0.00} ms, drawing the 3D view {submit / frames:0.00} ms, presenting {present / frames:0.00} ms; the game's thread busy {cpu / frames:0.00} ms"));
             Array.Sort(samples);
             ctx.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  median {1000 / samples[samples.Length / 2]:0} fps; allocated: {allocated / (double)frames:0.0} bytes/frame, gen0 collections: {GC.CollectionCount(0) - gc0}"));

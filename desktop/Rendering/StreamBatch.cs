@@ -24,15 +24,19 @@ internal sealed unsafe class StreamBatch : IDisposable
     private const int IndexCapacity = 3 * 4000;
 
     private readonly List<RMesh> buffers = [];
-    private readonly ConditionalWeakTable<Platform.Mesh, Corners> corners = [];
+    private readonly ConditionalWeakTable<Platform.Mesh, Shape> shapes = [];
     private int current;
     private int vertices;
     private int indices;
 
     public static bool Suits(Platform.Mesh mesh) => mesh.TriangleCount <= MaxTriangles;
 
+    /// <summary>Vertices placed since <see cref="BeginFrame"/>.</summary>
+    public long PlacedVertices { get; private set; }
+
     public void BeginFrame()
     {
+        PlacedVertices = 0;
         current = 0;
         vertices = 0;
         indices = 0;
@@ -41,18 +45,18 @@ internal sealed unsafe class StreamBatch : IDisposable
     /// <summary>Places every copy; <paramref name="draw"/> is called with each stream that fills up.</summary>
     public void Add(Platform.Mesh mesh, ReadOnlySpan<DrawItem> items, Action<RMesh> draw)
     {
-        var order = CornersOf(mesh);
-        for (var i = 0; i < items.Length; i++) Add(mesh, order, items[i].World, items[i].Color, draw);
+        var shape = ShapeOf(mesh);
+        for (var i = 0; i < items.Length; i++) Add(shape, items[i].World, items[i].Color, draw);
     }
 
     /// <summary>Places one copy of <paramref name="mesh"/> with its colours multiplied by <paramref name="tint"/>.</summary>
     public void Add(Platform.Mesh mesh, in Matrix4x4 world, Platform.Color tint, Action<RMesh> draw) =>
-        Add(mesh, CornersOf(mesh), world, tint, draw);
+        Add(ShapeOf(mesh), world, tint, draw);
 
-    private void Add(Platform.Mesh mesh, Corners order, in Matrix4x4 world, Platform.Color tint, Action<RMesh> draw)
+    private void Add(Shape shape, in Matrix4x4 world, Platform.Color tint, Action<RMesh> draw)
     {
-        if (vertices + mesh.VertexCount > VertexCapacity || indices + order.Indices.Length > IndexCapacity) Flush(draw);
-        Place(mesh, order, world, tint, Buffer(current));
+        if (vertices + shape.Corners.VertexCount > VertexCapacity || indices + shape.Indices.Length > IndexCapacity) Flush(draw);
+        Place(shape, world, tint, Buffer(current));
     }
 
     /// <summary>Draws what is in the current stream and moves on to an empty one (the drawn one may still be in use).</summary>
@@ -75,13 +79,14 @@ internal sealed unsafe class StreamBatch : IDisposable
     // raylib's slot for a mesh's index buffer among its buffers.
     private const int IndexBuffer = 6;
 
-    private void Place(Platform.Mesh mesh, Corners order, in Matrix4x4 world, Platform.Color tint, RMesh target)
+    private void Place(Shape shape, in Matrix4x4 world, Platform.Color tint, RMesh target)
     {
+        var mesh = shape.Corners;
         var n = mesh.VertexCount;
         var pos = new Span<Vector3>((Vector3*)target.Vertices + vertices, n);
         var nor = new Span<Vector3>((Vector3*)target.Normals + vertices, n);
         var col = new Span<byte>(target.Colors + vertices * 4, n * 4);
-        var idx = new Span<ushort>(target.Indices + indices, order.Indices.Length);
+        var idx = new Span<ushort>(target.Indices + indices, shape.Indices.Length);
 
         var positions = mesh.Positions;
         for (var k = 0; k < positions.Length; k++) pos[k] = Vector3.Transform(positions[k], world);
@@ -106,11 +111,12 @@ internal sealed unsafe class StreamBatch : IDisposable
             }
         }
         var first = (ushort)vertices;
-        var local = order.Indices;
+        var local = shape.Indices;
         for (var k = 0; k < local.Length; k++) idx[k] = (ushort)(first + local[k]);
 
         vertices += n;
         indices += local.Length;
+        PlacedVertices += n;
     }
 
     // Normals follow the placement's rotation. An even scale only changes their length, undone by
@@ -129,31 +135,19 @@ internal sealed unsafe class StreamBatch : IDisposable
         return Matrix4x4.Invert(m, out var inv) ? Matrix4x4.Transpose(inv) : m;
     }
 
-    private Corners CornersOf(Platform.Mesh mesh)
+    private Shape ShapeOf(Platform.Mesh mesh)
     {
-        if (corners.TryGetValue(mesh, out var c) && c.Version == mesh.Version) return c;
-        c = new Corners(mesh);
-        corners.AddOrUpdate(mesh, c);
-        return c;
+        if (shapes.TryGetValue(mesh, out var s) && s.Corners.Version == mesh.Version) return s;
+        s = new Shape(SharedCorners.Of(mesh));
+        shapes.AddOrUpdate(mesh, s);
+        return s;
     }
 
-    /// <summary>A mesh's triangles with corners 1 and 2 swapped, kept for as long as the mesh lives.</summary>
-    private sealed class Corners
+    /// <summary>A mesh with its corners shared, kept for as long as the mesh lives.</summary>
+    private sealed class Shape(SharedCorners corners)
     {
-        public readonly int Version;
-        public readonly ushort[] Indices;
-
-        public Corners(Platform.Mesh m)
-        {
-            Version = m.Version;
-            Indices = new ushort[m.Indices.Length];
-            for (var k = 0; k < Indices.Length; k += 3)
-            {
-                Indices[k] = (ushort)m.Indices[k];
-                Indices[k + 1] = (ushort)m.Indices[k + 2];
-                Indices[k + 2] = (ushort)m.Indices[k + 1];
-            }
-        }
+        public readonly SharedCorners Corners = corners;
+        public readonly ushort[] Indices = [.. corners.Indices.Select(i => (ushort)i)];
     }
 
     private RMesh Buffer(int index)

@@ -38,6 +38,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     public int LastDrawCalls { get; private set; }
     public int LastInstances { get; private set; }
     public long LastTriangles { get; private set; }
+    public long LastVertices { get; private set; }
 
     /// <summary>Time spent gathering the draw list and submitting draws in the last view (ticks of <see cref="System.Diagnostics.Stopwatch"/>).</summary>
     public long LastCollectTicks { get; private set; }
@@ -119,6 +120,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         trianglesSinceFlush = 0;
         LastInstances = 0;
         LastTriangles = 0;
+        LastVertices = 0;
 
         stream.BeginFrame();
         foreach (var b in list.OpaqueBatches)
@@ -128,6 +130,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             else DrawBatch(b.Mesh, b.Unlit, items);
         }
         stream.Flush(drawStream);
+        LastVertices += stream.PlacedVertices;
         DrawBoxes(engine);
 
         Rlgl.DrawRenderBatchActive();
@@ -223,6 +226,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             {
                 var t = System.Diagnostics.Stopwatch.GetTimestamp();
                 Raylib.DrawMeshInstanced(piece, shader.Material, p, count);
+                LastVertices += (long)piece.VertexCount * count;
                 if (Profile is not null) Profile.Add((mesh.Name, count, mesh.TriangleCount, System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalMicroseconds));
                 LastDrawCalls++;
             }
