@@ -5,10 +5,12 @@ using Vexa.Platform;
 namespace Vexa.Desktop;
 
 /// <summary>
-/// The one shader of the 3D view: instanced meshes lit by a sun and a sky-and-ground ambient,
-/// faded into the horizon's colour with distance. Each instance's colour travels in the bottom row
-/// of its transform (always 0, 0, 0, 1 for a placement), so copies with different colours still
-/// share one draw call.
+/// The shader of the 3D view: meshes lit by a sun and a sky-and-ground ambient, faded into the
+/// horizon's colour with distance. In its instanced form each instance's colour travels in the
+/// bottom row of its transform (always 0, 0, 0, 1 for a placement), so copies with different
+/// colours still share one draw call. Its placed form draws vertices already placed, mirrored and
+/// coloured on the CPU (see <see cref="StreamBatch"/>): with no transform to fetch for every vertex,
+/// the software rasteriser reads three attributes a vertex instead of seven.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -16,12 +18,37 @@ internal sealed unsafe class LitShader : IDisposable
     // travels to the pixels as one flat colour, and the fog comes from each pixel's depth. Nothing
     // is interpolated across a triangle, which keeps the software rasteriser's per-triangle setup,
     // paid on the game's own thread, small.
-    private const string Vertex = """
+    private const string InstancedVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         in mat4 instanceTransform;
+        """ + Lighting + """
+        void main()
+        {
+            mat4 m = instanceTransform;
+            vec4 tint = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            fragColor = light(normalize(mat3(m) * vertexNormal), vertexColor * tint);
+            gl_Position = mvp * (m * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    private const string PlacedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        """ + Lighting + """
+        void main()
+        {
+            fragColor = light(vertexNormal, vertexColor);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string Lighting = """
         uniform mat4 mvp;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
@@ -29,20 +56,12 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 groundAmbient;
         uniform float unlit;
         flat out vec4 fragColor;
-        void main()
+        vec4 light(vec3 n, vec4 base)
         {
-            mat4 m = instanceTransform;
-            vec4 tint = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
-            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
-            vec4 world = m * vec4(vertexPosition, 1.0);
-            vec4 base = vertexColor * tint;
-            vec3 n = normalize(mat3(m) * vertexNormal);
             // A little wrap keeps faces turned just past the sun from going flat dark.
             float ndl = clamp((dot(n, -sunDir) + 0.15) / 1.15, 0.0, 1.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 lit = mix(base.rgb * (ambient + sunColor * ndl), base.rgb, unlit);
-            fragColor = vec4(lit, base.a);
-            gl_Position = mvp * world;
+            return vec4(mix(base.rgb * (ambient + sunColor * ndl), base.rgb, unlit), base.a);
         }
         """;
 
@@ -63,11 +82,13 @@ internal sealed unsafe class LitShader : IDisposable
 
     private readonly int sunDir, sunColor, skyAmbient, groundAmbient, fogColor, fogStart, fogEnd, unlit;
 
-    public LitShader()
+    /// <param name="placed">Whether it draws placed vertices (drawn with <c>DrawMesh</c>) rather than instances.</param>
+    public LitShader(bool placed)
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        Shader = Raylib.LoadShaderFromMemory(placed ? PlacedVertex : InstancedVertex, Fragment);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("the lighting shader did not compile");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        // raylib would set a model matrix uniform here; the placed form has none.
+        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = placed ? -1 : Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         sunDir = Raylib.GetShaderLocation(Shader, "sunDir");
         sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
         skyAmbient = Raylib.GetShaderLocation(Shader, "skyAmbient");

@@ -10,14 +10,16 @@ namespace Vexa.Desktop;
 /// one indexed vertex stream and drawn a few thousand triangles at a time. Under the software
 /// rasteriser every instance of an instanced draw costs a couple of microseconds however small it
 /// is, and every draw call far more, while placing a vertex here costs nanoseconds. The stream
-/// holds vertices in the game's axes with each copy's colour already applied; the mirror into
-/// raylib's axes stays in the one instance's transform, so corners are swapped as
-/// <see cref="GpuMeshes"/> does to keep the fronts counter-clockwise.
+/// holds vertices in raylib's axes (mirrored in x) with each copy's colour already applied, for
+/// <see cref="LitShader"/>'s placed form; the corners are swapped as <see cref="GpuMeshes"/> does
+/// to keep the fronts counter-clockwise.
 /// </summary>
 internal sealed unsafe class StreamBatch : IDisposable
 {
     /// <summary>Meshes of at most this many triangles go through the stream; bigger ones (the road, merged scenery) are drawn as they are.</summary>
     public const int MaxTriangles = 400;
+
+    private static readonly Matrix4x4 MirrorX = Matrix4x4.CreateScale(-1f, 1f, 1f);
 
     // A full stream is drawn at once, and the rasteriser can start on it while the next one fills.
     private const int VertexCapacity = 8000;
@@ -89,8 +91,9 @@ internal sealed unsafe class StreamBatch : IDisposable
         var idx = new Span<ushort>(target.Indices + indices, shape.Indices.Length);
 
         var positions = mesh.Positions;
-        for (var k = 0; k < positions.Length; k++) pos[k] = Vector3.Transform(positions[k], world);
-        var normalMatrix = NormalMatrix(world, out var rescale);
+        var placement = world * MirrorX;
+        for (var k = 0; k < positions.Length; k++) pos[k] = Vector3.Transform(positions[k], placement);
+        var normalMatrix = NormalMatrix(placement, out var rescale);
         var normals = mesh.Normals;
         for (var k = 0; k < normals.Length; k++)
         {

@@ -19,14 +19,13 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private readonly DrawList screenList = new();
     private readonly DrawList offscreenList = new();
-    private readonly List<BoxVisual> boxes = [];
     private readonly GpuMeshes gpu = new();
     private readonly Billboards billboards = new();
     private readonly StreamBatch stream = new();
     private readonly Action<Raylib_cs.Mesh> drawStream;
     private Matrix4x4[] transforms = new Matrix4x4[256];
     private LitShader? shader;
-    private Platform.Mesh? unitCube;
+    private LitShader? placedShader;
 
     internal List<(string Mesh, int Count, int Triangles, double Micros)>? Profile;
 
@@ -102,8 +101,8 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private void DrawView(Engine engine, Camera cam, int w, int h, DrawList list)
     {
-        shader ??= new LitShader();
-        unitCube ??= new MeshBuilder().Box(Vector3.Zero, Vector3.One, Platform.Color.White).Build("Unit cube");
+        shader ??= new LitShader(placed: false);
+        placedShader ??= new LitShader(placed: true);
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         list.Collect(engine, cam, w, h);
         var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -116,6 +115,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetClipPlanes(cam.nearClip, Math.Min(cam.farClip, light.fogEnd * 1.1f));
         Raylib.BeginMode3D(c3);
         shader.SetScene(light);
+        placedShader.SetScene(light);
         LastDrawCalls = 0;
         trianglesSinceFlush = 0;
         LastInstances = 0;
@@ -131,7 +131,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         stream.Flush(drawStream);
         LastVertices += stream.PlacedVertices;
-        DrawBoxes(engine);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -197,13 +196,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         trianglesSinceFlush += (long)mesh.TriangleCount * items.Length;
     }
 
-    // One copy of a stream, whose vertices are already placed and coloured.
+    // One copy of a stream, whose vertices are already placed, mirrored and coloured.
     private void DrawStream(Raylib_cs.Mesh m)
     {
-        shader!.SetUnlit(false);
-        transforms[0] = Instance(Matrix4x4.Identity, Platform.Color.White);
         var t = System.Diagnostics.Stopwatch.GetTimestamp();
-        fixed (Matrix4x4* p = transforms) Raylib.DrawMeshInstanced(m, shader.Material, p, 1);
+        Raylib.DrawMesh(m, placedShader!.Material, Matrix4x4.Identity);
         if (Profile is not null) Profile.Add(("(stream)", 1, m.TriangleCount, System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalMicroseconds));
         LastDrawCalls++;
         FlushNowAndThen();
@@ -252,22 +249,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         return Matrix4x4.Transpose(m);
     }
 
-    // The placeholder boxes of early scenes, all in one call on a unit cube.
-    private void DrawBoxes(Engine engine)
-    {
-        boxes.Clear();
-        engine.FindObjectsOfType(boxes);
-        if (boxes.Count == 0) return;
-        if (transforms.Length < boxes.Count) transforms = new Matrix4x4[Math.Max(boxes.Count, transforms.Length * 2)];
-        for (var i = 0; i < boxes.Count; i++)
-        {
-            var b = boxes[i];
-            var world = Matrix4x4.CreateScale(b.size) * b.Node.LocalToWorld;
-            transforms[i] = Instance(world, b.color);
-        }
-        Submit(unitCube!, false, boxes.Count);
-    }
-
     internal static RColor ToRaylib(Platform.Color c) => new(c.R8, c.G8, c.B8, c.A8);
 
     public void Dispose()
@@ -277,5 +258,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         billboards.Dispose();
         shader?.Dispose();
         shader = null;
+        placedShader?.Dispose();
+        placedShader = null;
     }
 }
