@@ -24,6 +24,7 @@ public sealed class DrawList
     private readonly List<(Mesh Mesh, bool Unlit)> groupKeys = [];
     private readonly WorldLighting fallbackLight = new();
     private int opaqueCount, transparentCount, batchCount, shadowCount, spriteCount, textCount, particleCount;
+    private int lastOpaque, lastTransparent, lastBatches, lastSprites, lastTexts, lastParticles;
 
     public Camera? Camera { get; private set; }
     public int Width { get; private set; }
@@ -58,17 +59,36 @@ public sealed class DrawList
 
     public void Clear()
     {
-        Array.Clear(opaque, 0, opaqueCount);
-        Array.Clear(opaqueSorted, 0, opaqueCount);
-        Array.Clear(transparent, 0, transparentCount);
-        Array.Clear(batches, 0, batchCount);
-        Array.Clear(sprites, 0, spriteCount);
-        Array.Clear(texts, 0, textCount);
-        Array.Clear(particles, 0, particleCount);
+        Restart();
+        ForgetBeyondCounts();
+    }
+
+    // The counts start again; what the arrays held is overwritten as the new frame is gathered.
+    private void Restart()
+    {
+        (lastOpaque, lastTransparent, lastBatches, lastSprites, lastTexts, lastParticles) =
+            (Math.Max(lastOpaque, opaqueCount), Math.Max(lastTransparent, transparentCount), Math.Max(lastBatches, batchCount),
+             Math.Max(lastSprites, spriteCount), Math.Max(lastTexts, textCount), Math.Max(lastParticles, particleCount));
         opaqueCount = transparentCount = batchCount = shadowCount = spriteCount = textCount = particleCount = 0;
         Culled = 0;
         DrawCalls = 0;
         Camera = null;
+    }
+
+    // Lets go of the renderers, meshes and effects an earlier, longer frame left past the counts,
+    // so that nothing gone from the scene is kept alive; clearing only that tail keeps a steady
+    // frame from wiping thousands of items it is about to write again.
+    private void ForgetBeyondCounts()
+    {
+        Array.Clear(opaque, opaqueCount, lastOpaque - Math.Min(lastOpaque, opaqueCount));
+        Array.Clear(opaqueSorted, opaqueCount, lastOpaque - Math.Min(lastOpaque, opaqueCount));
+        Array.Clear(transparent, transparentCount, lastTransparent - Math.Min(lastTransparent, transparentCount));
+        Array.Clear(batches, batchCount, lastBatches - Math.Min(lastBatches, batchCount));
+        Array.Clear(sprites, spriteCount, lastSprites - Math.Min(lastSprites, spriteCount));
+        Array.Clear(texts, textCount, lastTexts - Math.Min(lastTexts, textCount));
+        Array.Clear(particles, particleCount, lastParticles - Math.Min(lastParticles, particleCount));
+        (lastOpaque, lastTransparent, lastBatches, lastSprites, lastTexts, lastParticles) =
+            (opaqueCount, transparentCount, batchCount, spriteCount, textCount, particleCount);
     }
 
     /// <summary>Gathers what <paramref name="camera"/> sees on a picture of the given size.</summary>
@@ -76,7 +96,7 @@ public sealed class DrawList
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(camera);
-        Clear();
+        Restart();
         Camera = camera;
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
@@ -140,6 +160,7 @@ public sealed class DrawList
             if (particleCount == particles.Length) Array.Resize(ref particles, particleCount * 2);
             particles[particleCount++] = p;
         }
+        ForgetBeyondCounts();
     }
 
     /// <summary>
