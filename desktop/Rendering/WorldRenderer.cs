@@ -123,12 +123,13 @@ public sealed unsafe class WorldRenderer : IDisposable
         LastVertices = 0;
 
         stream.BeginFrame();
+        // The big meshes (road and scenery stretches) go first: they cover most of the picture, and
+        // the rasteriser works through them while the small ones are placed and drawn, instead of
+        // leaving them for the end of the frame, when nothing else is left to overlap them with.
         foreach (var b in list.OpaqueBatches)
-        {
-            var items = list.Opaque.Slice(b.Start, b.Count);
-            if (StreamSmallMeshes && !b.Unlit && StreamBatch.Suits(b.Mesh)) Stream(b.Mesh, items);
-            else DrawBatch(b.Mesh, b.Unlit, items);
-        }
+            if (!Streamed(b)) DrawBatch(b.Mesh, b.Unlit, list.Opaque.Slice(b.Start, b.Count));
+        foreach (var b in list.OpaqueBatches)
+            if (Streamed(b)) Stream(b.Mesh, list.Opaque.Slice(b.Start, b.Count));
         stream.Flush(drawStream);
         LastVertices += stream.PlacedVertices;
 
@@ -176,6 +177,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (top > 0) Raylib.DrawRectangle(0, 0, w, top, ToRaylib(light.skyTop));
         Raylib.DrawRectangleGradientV(0, top, w, (int)MathF.Ceiling(span) + 1, ToRaylib(light.skyTop), ToRaylib(light.skyHorizon));
     }
+
+    private bool Streamed(in DrawBatch b) => StreamSmallMeshes && !b.Unlit && StreamBatch.Suits(b.Mesh);
 
     private void DrawBatch(Platform.Mesh mesh, bool unlit, ReadOnlySpan<DrawItem> items)
     {

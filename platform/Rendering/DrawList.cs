@@ -236,7 +236,8 @@ public sealed class DrawList
         batchCount = n;
         DrawCalls += n;
         // Small things first, the road and the big scenery last: what is drawn first hides the
-        // ground behind it, and hidden pixels are then skipped instead of shaded.
+        // ground behind it, and hidden pixels are then skipped instead of shaded. (A backend that
+        // pays more for leaving big meshes to the end of a frame may still take them first.)
         batches.AsSpan(0, n).Sort(SmallestFirst);
     }
 
