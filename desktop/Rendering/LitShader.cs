@@ -71,16 +71,19 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform float fogStart;
         uniform float fogEnd;
+        uniform vec3 depthToDistance;
         out vec4 finalColor;
         void main()
         {
-            // The distance along the view from the pixel's own depth: 1 / w is the eye-space depth.
-            float fog = smoothstep(fogStart, fogEnd, 1.0 / gl_FragCoord.w);
+            // The distance along the view from the depth the pixel is tested with anyway; reading
+            // 1 / w instead would have the rasteriser set up w across every triangle.
+            float d = depthToDistance.x / (depthToDistance.y - gl_FragCoord.z * depthToDistance.z);
+            float fog = smoothstep(fogStart, fogEnd, d);
             finalColor = vec4(mix(fragColor.rgb, fogColor, fog), fragColor.a);
         }
         """;
 
-    private readonly int sunDir, sunColor, skyAmbient, groundAmbient, fogColor, fogStart, fogEnd, unlit;
+    private readonly int sunDir, sunColor, skyAmbient, groundAmbient, fogColor, fogStart, fogEnd, unlit, depthToDistance;
 
     /// <param name="placed">Whether it draws placed vertices (drawn with <c>DrawMesh</c>) rather than instances.</param>
     public LitShader(bool placed)
@@ -97,6 +100,7 @@ internal sealed unsafe class LitShader : IDisposable
         fogStart = Raylib.GetShaderLocation(Shader, "fogStart");
         fogEnd = Raylib.GetShaderLocation(Shader, "fogEnd");
         unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        depthToDistance = Raylib.GetShaderLocation(Shader, "depthToDistance");
         var material = Raylib.LoadMaterialDefault();
         material.Shader = Shader;
         Material = material;
@@ -116,6 +120,9 @@ internal sealed unsafe class LitShader : IDisposable
         Float(fogStart, light.fogStart);
         Float(fogEnd, MathF.Max(light.fogEnd, light.fogStart + 1f));
     }
+
+    /// <summary>The projection's near and far planes, which turn a pixel's depth back into its distance.</summary>
+    public void SetClipPlanes(float near, float far) => Vec3(depthToDistance, new Vector3(near * far, far, far - near));
 
     public void SetUnlit(bool value) => Float(unlit, value ? 1f : 0f);
 

@@ -112,10 +112,13 @@ public sealed unsafe class WorldRenderer : IDisposable
 
         var n = cam.Node;
         var c3 = new Camera3D(Mirror(n.Position), Mirror(n.Position + n.Forward), Mirror(n.Up), cam.fieldOfView, CameraProjection.Perspective);
-        Rlgl.SetClipPlanes(cam.nearClip, Math.Min(cam.farClip, light.fogEnd * 1.1f));
+        var far = Math.Min(cam.farClip, light.fogEnd * 1.1f);
+        Rlgl.SetClipPlanes(cam.nearClip, far);
         Raylib.BeginMode3D(c3);
         shader.SetScene(light);
         placedShader.SetScene(light);
+        shader.SetClipPlanes(cam.nearClip, far);
+        placedShader.SetClipPlanes(cam.nearClip, far);
         LastDrawCalls = 0;
         trianglesSinceFlush = 0;
         LastInstances = 0;
