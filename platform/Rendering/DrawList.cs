@@ -20,7 +20,8 @@ public sealed class DrawList
     private ParticleEffect[] particles = new ParticleEffect[32];
     private int[] groupOf = new int[256];
     private int[] groupStart = new int[64];
-    private readonly Dictionary<(Mesh, bool), int> groups = [];
+    // Group numbers by mesh and lighting, keyed by the mesh's id: far cheaper to hash than the mesh.
+    private readonly Dictionary<long, int> groups = [];
     private readonly List<(Mesh Mesh, bool Unlit)> groupKeys = [];
     private readonly WorldLighting fallbackLight = new();
     private int opaqueCount, transparentCount, batchCount, shadowCount, spriteCount, textCount, particleCount;
@@ -213,16 +214,26 @@ public sealed class DrawList
         groupKeys.Clear();
         if (groupOf.Length < opaqueCount) Array.Resize(ref groupOf, opaque.Length);
         if (opaqueSorted.Length < opaque.Length) Array.Resize(ref opaqueSorted, opaque.Length);
+        Mesh? lastMesh = null;
+        var lastUnlit = false;
+        var group = -1;
         for (var i = 0; i < opaqueCount; i++)
         {
-            var key = (opaque[i].Mesh, opaque[i].Unlit);
-            if (!groups.TryGetValue(key, out var g))
+            var mesh = opaque[i].Mesh;
+            var unlit = opaque[i].Unlit;
+            // Copies of one mesh often come one after another.
+            if (!ReferenceEquals(mesh, lastMesh) || unlit != lastUnlit)
             {
-                g = groupKeys.Count;
-                groups.Add(key, g);
-                groupKeys.Add(key);
+                var key = (long)mesh.InstanceId << 1 | (unlit ? 1L : 0L);
+                if (!groups.TryGetValue(key, out group))
+                {
+                    group = groupKeys.Count;
+                    groups.Add(key, group);
+                    groupKeys.Add((mesh, unlit));
+                }
+                (lastMesh, lastUnlit) = (mesh, unlit);
             }
-            groupOf[i] = g;
+            groupOf[i] = group;
         }
         var n = groupKeys.Count;
         if (groupStart.Length < n + 1) Array.Resize(ref groupStart, Math.Max(n + 1, groupStart.Length * 2));
