@@ -12,7 +12,8 @@ namespace Vexa.Desktop;
 /// is, and every draw call far more, while placing a vertex here costs nanoseconds. The stream
 /// holds vertices in raylib's axes (mirrored in x) with each copy's colour already applied, for
 /// <see cref="LitShader"/>'s placed form; the corners are swapped as <see cref="GpuMeshes"/> does
-/// to keep the fronts counter-clockwise.
+/// to keep the fronts counter-clockwise. The placing runs on a worker thread of its own, so it
+/// overlaps the GL calls the game's thread makes meanwhile.
 /// </summary>
 internal sealed unsafe class StreamBatch : IDisposable
 {
@@ -27,61 +28,176 @@ internal sealed unsafe class StreamBatch : IDisposable
 
     private readonly List<RMesh> buffers = [];
     private readonly ConditionalWeakTable<Platform.Mesh, Shape> shapes = [];
-    private int current;
-    private int vertices;
-    private int indices;
+
+    // The frame's plan, made on the game's thread: the streamed batches with their shapes, and
+    // where each stream ends in the run of their copies (with its vertex and index counts).
+    private DrawList? list;
+    private DrawBatch[] batches = new DrawBatch[64];
+    private Shape[] batchShapes = new Shape[64];
+    private int batchCount;
+    private (int End, int Vertices, int Indices)[] streams = new (int, int, int)[16];
+    private int streamCount;
+
+    // Streams are placed by a worker thread while the game's thread draws the big meshes and the
+    // streams placed before; placed counts how many are ready.
+    private readonly SemaphoreSlim work = new(0);
+    private Thread? worker;
+    private volatile bool stopping;
+    private int placed;
+    private volatile Exception? failure;
 
     public static bool Suits(Platform.Mesh mesh) => mesh.TriangleCount <= MaxTriangles;
 
-    /// <summary>Vertices placed since <see cref="BeginFrame"/>.</summary>
+    /// <summary>Vertices placed in the last frame's streams.</summary>
     public long PlacedVertices { get; private set; }
 
-    public void BeginFrame()
+    /// <summary>Triangles and copies in the last frame's streams.</summary>
+    public long PlacedTriangles { get; private set; }
+    public int PlacedCopies { get; private set; }
+
+    /// <summary>Whether a batch of <paramref name="list"/> goes through the stream.</summary>
+    public static bool Streams(in DrawBatch b) => !b.Unlit && Suits(b.Mesh);
+
+    /// <summary>
+    /// Plans the streams for <paramref name="list"/>'s streamed batches and starts placing them in
+    /// the background; <see cref="DrawAll"/> draws them. The list must not change in between.
+    /// </summary>
+    public void Start(DrawList list)
     {
+        ArgumentNullException.ThrowIfNull(list);
+        this.list = list;
+        batchCount = 0;
+        streamCount = 0;
+        long triangles = 0;
+        var copies = 0;
+        int ordinal = 0, vertices = 0, indices = 0;
+        foreach (var b in list.OpaqueBatches)
+        {
+            if (!Streams(b) || b.Count == 0) continue;
+            if (batchCount == batches.Length)
+            {
+                Array.Resize(ref batches, batchCount * 2);
+                Array.Resize(ref batchShapes, batchCount * 2);
+            }
+            var shape = ShapeOf(b.Mesh);
+            batches[batchCount] = b;
+            batchShapes[batchCount++] = shape;
+            triangles += (long)b.Mesh.TriangleCount * b.Count;
+            copies += b.Count;
+            for (var i = 0; i < b.Count; i++, ordinal++)
+            {
+                if (vertices + shape.Corners.VertexCount > VertexCapacity || indices + shape.Indices.Length > IndexCapacity)
+                {
+                    EndStream(ordinal, vertices, indices);
+                    vertices = indices = 0;
+                }
+                vertices += shape.Corners.VertexCount;
+                indices += shape.Indices.Length;
+            }
+        }
+        if (indices > 0) EndStream(ordinal, vertices, indices);
+        PlacedTriangles = triangles;
+        PlacedCopies = copies;
         PlacedVertices = 0;
-        current = 0;
-        vertices = 0;
-        indices = 0;
+        for (var s = 0; s < streamCount; s++) PlacedVertices += streams[s].Vertices;
+        // Buffers are GL objects: made here, on the window's thread, before the worker fills them.
+        if (streamCount > 0) Buffer(streamCount - 1);
+        placed = 0;
+        failure = null;
+        if (streamCount == 0) return;
+        if (worker is null)
+        {
+            worker = new Thread(Work) { IsBackground = true, Name = "Vexa stream placing" };
+            worker.Start();
+        }
+        work.Release();
     }
 
-    /// <summary>Places every copy; <paramref name="draw"/> is called with each stream that fills up.</summary>
-    public void Add(Platform.Mesh mesh, ReadOnlySpan<DrawItem> items, Action<RMesh> draw)
+    private void EndStream(int end, int vertices, int indices)
     {
-        var shape = ShapeOf(mesh);
-        for (var i = 0; i < items.Length; i++) Add(shape, items[i].World, items[i].Color, draw);
+        if (streamCount == streams.Length) Array.Resize(ref streams, streamCount * 2);
+        streams[streamCount++] = (end, vertices, indices);
     }
 
-    /// <summary>Places one copy of <paramref name="mesh"/> with its colours multiplied by <paramref name="tint"/>.</summary>
-    public void Add(Platform.Mesh mesh, in Matrix4x4 world, Platform.Color tint, Action<RMesh> draw) =>
-        Add(ShapeOf(mesh), world, tint, draw);
-
-    private void Add(Shape shape, in Matrix4x4 world, Platform.Color tint, Action<RMesh> draw)
+    /// <summary>Draws the planned streams in order, each as soon as it is placed.</summary>
+    public void DrawAll(Action<RMesh> draw)
     {
-        if (vertices + shape.Corners.VertexCount > VertexCapacity || indices + shape.Indices.Length > IndexCapacity) Flush(draw);
-        Place(shape, world, tint, Buffer(current));
+        ArgumentNullException.ThrowIfNull(draw);
+        for (var s = 0; s < streamCount; s++)
+        {
+            var spin = new SpinWait();
+            while (Volatile.Read(ref placed) <= s && failure is null) spin.SpinOnce();
+            if (failure is { } e) throw new InvalidOperationException("placing the streams failed", e);
+            var b = buffers[s];
+            var (_, vertices, indices) = streams[s];
+            Raylib_cs.Raylib.UpdateMeshBuffer(b, 0, b.Vertices, vertices * sizeof(Vector3), 0);
+            Raylib_cs.Raylib.UpdateMeshBuffer(b, 2, b.Normals, vertices * sizeof(Vector3), 0);
+            Raylib_cs.Raylib.UpdateMeshBuffer(b, 3, b.Colors, vertices * 4, 0);
+            Raylib_cs.Raylib.UpdateMeshBuffer(b, IndexBuffer, b.Indices, indices * sizeof(ushort), 0);
+            b.VertexCount = vertices;
+            b.TriangleCount = indices / 3;
+            draw(b);
+        }
+        Settle();
     }
 
-    /// <summary>Draws what is in the current stream and moves on to an empty one (the drawn one may still be in use).</summary>
-    public void Flush(Action<RMesh> draw)
+    /// <summary>Waits until the worker is done with the planned streams, drawn or not, and lets go of the list.</summary>
+    public void Settle()
     {
-        if (indices == 0) return;
-        var b = buffers[current];
-        Raylib_cs.Raylib.UpdateMeshBuffer(b, 0, b.Vertices, vertices * sizeof(Vector3), 0);
-        Raylib_cs.Raylib.UpdateMeshBuffer(b, 2, b.Normals, vertices * sizeof(Vector3), 0);
-        Raylib_cs.Raylib.UpdateMeshBuffer(b, 3, b.Colors, vertices * 4, 0);
-        Raylib_cs.Raylib.UpdateMeshBuffer(b, IndexBuffer, b.Indices, indices * sizeof(ushort), 0);
-        b.VertexCount = vertices;
-        b.TriangleCount = indices / 3;
-        draw(b);
-        vertices = 0;
-        indices = 0;
-        current++;
+        var spin = new SpinWait();
+        while (streamCount > 0 && Volatile.Read(ref placed) < streamCount && failure is null) spin.SpinOnce();
+        streamCount = 0;
+        list = null;
+    }
+
+    private void Work()
+    {
+        while (true)
+        {
+            work.Wait();
+            if (stopping) return;
+            try
+            {
+                PlaceAll();
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+        }
+    }
+
+    // Fills the streams in plan order, publishing each as it is done.
+    private void PlaceAll()
+    {
+        var items = list!.Opaque;
+        var s = 0;
+        var ordinal = 0;
+        int vertices = 0, indices = 0;
+        var target = buffers[0];
+        for (var k = 0; k < batchCount; k++)
+        {
+            var b = batches[k];
+            var shape = batchShapes[k];
+            for (var i = 0; i < b.Count; i++, ordinal++)
+            {
+                if (ordinal == streams[s].End)
+                {
+                    Volatile.Write(ref placed, ++s);
+                    target = buffers[s];
+                    vertices = indices = 0;
+                }
+                ref readonly var item = ref items[b.Start + i];
+                Place(shape, item.World, item.Color, target, ref vertices, ref indices);
+            }
+        }
+        Volatile.Write(ref placed, s + 1);
     }
 
     // raylib's slot for a mesh's index buffer among its buffers.
     private const int IndexBuffer = 6;
 
-    private void Place(Shape shape, in Matrix4x4 world, Platform.Color tint, RMesh target)
+    private static void Place(Shape shape, in Matrix4x4 world, Platform.Color tint, RMesh target, ref int vertices, ref int indices)
     {
         var mesh = shape.Corners;
         var n = mesh.VertexCount;
@@ -119,7 +235,6 @@ internal sealed unsafe class StreamBatch : IDisposable
 
         vertices += n;
         indices += local.Length;
-        PlacedVertices += n;
     }
 
     // Normals follow the placement's rotation. An even scale only changes their length, undone by
@@ -172,7 +287,15 @@ internal sealed unsafe class StreamBatch : IDisposable
 
     public void Dispose()
     {
+        if (worker is not null)
+        {
+            stopping = true;
+            work.Release();
+            worker.Join();
+            worker = null;
+        }
         foreach (var b in buffers) Raylib_cs.Raylib.UnloadMesh(b);
         buffers.Clear();
+        work.Dispose();
     }
 }

@@ -107,6 +107,22 @@ public sealed unsafe class WorldRenderer : IDisposable
         list.Collect(engine, cam, w, h);
         var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         LastCollectTicks = t1 - t0;
+        // The small meshes are placed into their streams on a worker from here on.
+        if (StreamSmallMeshes) stream.Start(list);
+        try
+        {
+            DrawScene(engine, cam, w, h, list);
+        }
+        finally
+        {
+            // However the frame went, the worker is done with the list before it is gathered again.
+            stream.Settle();
+        }
+        LastSubmitTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t1;
+    }
+
+    private void DrawScene(Engine engine, Camera cam, int w, int h, DrawList list)
+    {
         var light = list.Lighting;
         DrawSky(cam, light, w, h);
 
@@ -115,8 +131,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         var far = Math.Min(cam.farClip, light.fogEnd * 1.1f);
         Rlgl.SetClipPlanes(cam.nearClip, far);
         Raylib.BeginMode3D(c3);
-        shader.SetScene(light);
-        placedShader.SetScene(light);
+        shader!.SetScene(light);
+        placedShader!.SetScene(light);
         shader.SetClipPlanes(cam.nearClip, far);
         placedShader.SetClipPlanes(cam.nearClip, far);
         LastDrawCalls = 0;
@@ -125,16 +141,19 @@ public sealed unsafe class WorldRenderer : IDisposable
         LastTriangles = 0;
         LastVertices = 0;
 
-        stream.BeginFrame();
-        // The big meshes (road and scenery stretches) go first: they cover most of the picture, and
-        // the rasteriser works through them while the small ones are placed and drawn, instead of
-        // leaving them for the end of the frame, when nothing else is left to overlap them with.
+        // The big meshes (road and scenery stretches) go first, while the streams are still being
+        // placed: they cover most of the picture, and the rasteriser works through them while the
+        // streams are drawn, instead of leaving them for the end of the frame, when nothing else
+        // is left to overlap them with.
         foreach (var b in list.OpaqueBatches)
             if (!Streamed(b)) DrawBatch(b.Mesh, b.Unlit, list.Opaque.Slice(b.Start, b.Count));
-        foreach (var b in list.OpaqueBatches)
-            if (Streamed(b)) Stream(b.Mesh, list.Opaque.Slice(b.Start, b.Count));
-        stream.Flush(drawStream);
-        LastVertices += stream.PlacedVertices;
+        if (StreamSmallMeshes)
+        {
+            stream.DrawAll(drawStream);
+            LastInstances += stream.PlacedCopies;
+            LastTriangles += stream.PlacedTriangles;
+            LastVertices += stream.PlacedVertices;
+        }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -158,7 +177,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         // The rasteriser finishes the view while the interface is drawn over it.
         Rlgl.DrawRenderBatchActive();
         GlCalls.Flush();
-        LastSubmitTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t1;
     }
 
     private static void DrawSky(Camera cam, WorldLighting light, int w, int h)
@@ -181,7 +199,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         Raylib.DrawRectangleGradientV(0, top, w, (int)MathF.Ceiling(span) + 1, ToRaylib(light.skyTop), ToRaylib(light.skyHorizon));
     }
 
-    private bool Streamed(in DrawBatch b) => StreamSmallMeshes && !b.Unlit && StreamBatch.Suits(b.Mesh);
+    private bool Streamed(in DrawBatch b) => StreamSmallMeshes && StreamBatch.Streams(b);
 
     private void DrawBatch(Platform.Mesh mesh, bool unlit, ReadOnlySpan<DrawItem> items)
     {
@@ -191,17 +209,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         Submit(mesh, unlit, items.Length);
     }
 
-    private void Stream(Platform.Mesh mesh, ReadOnlySpan<DrawItem> items)
-    {
-        var t = System.Diagnostics.Stopwatch.GetTimestamp();
-        stream.Add(mesh, items, drawStream);
-        // The time includes drawing any stream this batch filled.
-        if (Profile is not null) Profile.Add((mesh.Name + " (streamed)", items.Length, mesh.TriangleCount, System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalMicroseconds));
-        LastInstances += items.Length;
-        LastTriangles += (long)mesh.TriangleCount * items.Length;
-        trianglesSinceFlush += (long)mesh.TriangleCount * items.Length;
-    }
-
     // One copy of a stream, whose vertices are already placed, mirrored and coloured.
     private void DrawStream(Raylib_cs.Mesh m)
     {
@@ -209,6 +216,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         Raylib.DrawMesh(m, placedShader!.Material, Matrix4x4.Identity);
         if (Profile is not null) Profile.Add(("(stream)", 1, m.TriangleCount, System.Diagnostics.Stopwatch.GetElapsedTime(t).TotalMicroseconds));
         LastDrawCalls++;
+        trianglesSinceFlush += m.TriangleCount;
         FlushNowAndThen();
     }
 
