@@ -7,10 +7,11 @@ namespace Vexa.Desktop;
 /// <summary>
 /// The GPU copies of the game's meshes, uploaded the first time each is drawn and again when its
 /// version changes, with their faces sharing corners (<see cref="SharedCorners"/>). raylib indexes
-/// with 16 bits, so a mesh of more vertices is sent as several pieces. Vertices stay in the game's own axes; the mirror into raylib's is part of
-/// each instance's transform. The picture on the screen is the same with or without the mirror, so
-/// the game's clockwise front faces stay clockwise there: the corners are swapped on upload to
-/// give raylib the counter-clockwise fronts it keeps.
+/// with 16 bits, so a mesh of more vertices is sent as several pieces. Vertices stay in the game's
+/// own axes; the mirror into raylib's is part of each instance's transform. The picture on the
+/// screen is the same with or without the mirror, so the game's clockwise front faces stay
+/// clockwise there: the corners are swapped on upload to give raylib the counter-clockwise fronts
+/// it keeps.
 /// </summary>
 internal sealed unsafe class GpuMeshes : IDisposable
 {

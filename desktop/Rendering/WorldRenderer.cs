@@ -6,12 +6,13 @@ using RColor = Raylib_cs.Color;
 namespace Vexa.Desktop;
 
 /// <summary>
-/// Draws a camera's 3D view: the sky's gradient, opaque meshes (small ones placed into one stream,
-/// see <see cref="StreamBatch"/>, big ones one instanced call per mesh), blob shadows, see-through
-/// meshes back to front, particles, sprites, then the world's text labels. The GL queue is flushed
-/// every few thousand triangles so that a software rasteriser works while the view is still drawn.
-/// raylib's view is right-handed while the game's world has +x on the right, so every placement is
-/// mirrored in x (see <see cref="GpuMeshes"/> for what that does to the faces' winding).
+/// Draws a camera's 3D view: the sky's gradient, opaque meshes (the big ones first, one instanced
+/// call per mesh, then the small ones placed into streams, see <see cref="StreamBatch"/>), blob
+/// shadows, see-through meshes back to front, particles, sprites, then the world's text labels.
+/// The GL queue is flushed every few thousand triangles so that a software rasteriser works while
+/// the view is still drawn. raylib's view is right-handed while the game's world has +x on the
+/// right, so every placement is mirrored in x (see <see cref="GpuMeshes"/> for what that does to
+/// the faces' winding).
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
 {
