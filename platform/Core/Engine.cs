@@ -219,6 +219,8 @@ public sealed class Engine : IDisposable
                 o.Registered = false;
             }
             objects.RemoveAll(static o => !o.Registered);
+            // Nothing of a destroyed object may stay reachable from here until the next destroy.
+            destroying.Clear();
             handlersDirty = true;
         }
         if (handlersDirty)

@@ -191,6 +191,45 @@ public class DrawListTests
         Assert.Equal(0, scene.Renderer.FramesRenderedOffscreen);
         Assert.Throws<InvalidOperationException>(() => cam.Render());
     }
+
+    [Fact]
+    public void A_shorter_frame_lets_go_of_what_a_longer_one_before_it_held()
+    {
+        var objects = new List<SceneObject>();
+        using var scene = new RenderScene(e =>
+        {
+            RenderScene.AddCamera(e, new Vector3(0, 2, -10), Vector3.Zero);
+            Put(e, Cube, new Material("kept", Color.White), Vector3.Zero);
+        });
+        var gone = AddCrowd(scene.Engine, objects);
+        scene.Host.Frame();
+        Assert.Equal(41, scene.Frame.Opaque.Length);
+
+        foreach (var o in objects) scene.Engine.Destroy(o);
+        objects.Clear();
+        scene.Host.Frame();
+        scene.Host.Frame();
+        Assert.Equal(1, scene.Frame.Opaque.Length);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.IsAlive, "a destroyed renderer's mesh is still held");
+    }
+
+    // Forty renderers, each of a mesh nothing else holds; the reference watches the first one's.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference AddCrowd(Engine e, List<SceneObject> objects)
+    {
+        var m = new Material("passing", Color.Red);
+        WeakReference? first = null;
+        for (var i = 0; i < 40; i++)
+        {
+            var mesh = new MeshBuilder().Box(Vector3.Zero, Vector3.One, Color.Red).Build("passing " + i);
+            first ??= new WeakReference(mesh);
+            objects.Add(Put(e, mesh, m, new Vector3(i % 8 - 4, i / 8, 2)).Object);
+        }
+        return first!;
+    }
 }
 
 public class DrawListAllocationTests
