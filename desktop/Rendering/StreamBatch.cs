@@ -46,8 +46,6 @@ internal sealed unsafe class StreamBatch : IDisposable
     private int placed;
     private volatile Exception? failure;
 
-    public static bool Suits(Platform.Mesh mesh) => mesh.TriangleCount <= MaxTriangles;
-
     /// <summary>Vertices placed in the last frame's streams.</summary>
     public long PlacedVertices { get; private set; }
 
@@ -55,8 +53,8 @@ internal sealed unsafe class StreamBatch : IDisposable
     public long PlacedTriangles { get; private set; }
     public int PlacedCopies { get; private set; }
 
-    /// <summary>Whether a batch of <paramref name="list"/> goes through the stream.</summary>
-    public static bool Streams(in DrawBatch b) => !b.Unlit && Suits(b.Mesh);
+    /// <summary>Whether a batch goes through the stream: lit copies of a mesh of at most <see cref="MaxTriangles"/>.</summary>
+    public static bool Streams(in DrawBatch b) => !b.Unlit && b.Mesh.TriangleCount <= MaxTriangles;
 
     /// <summary>
     /// Plans the streams for <paramref name="list"/>'s streamed batches and starts placing them in
