@@ -39,12 +39,11 @@ public static class DesktopHost
         Raylib.SetWindowMinSize(320, 320);
         // Esc pauses the game; it must not close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
         if (cl.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         var input = new RaylibInput();
         var strayShots = new RaylibScreenshotSweeper(Directory.GetCurrentDirectory());
-        var renderer = new DesktopRenderer();
+        var renderer = new DesktopRenderer { TargetFps = 60 };
         using var engine = cl.Gallery is { } gallery
             ? new Engine(GallerySetup(gallery, data, log, cl, input, renderer, dev))
             : VexaGame.Create(VexaGame.Setup(data, log, cl.Seed, cl.Width, cl.Height, input, renderer, rethrow: false, dev: dev, autoplay: cl.Autoplay, vibration: new GamepadVibration(log)), cl.Map);
@@ -58,12 +57,12 @@ public static class DesktopHost
         {
             // The first frame's time includes start-up; count it as one ordinary frame.
             // Counted frames are fixed sixtieths, so a run of --frames N repeats exactly (screenshots of a moment).
-            var dt = first || limitFrames is not null ? 1f / 60f : Raylib.GetFrameTime();
+            var dt = first || limitFrames is not null ? 1f / 60f : renderer.FrameSeconds;
             first = false;
             if ((Raylib.IsKeyPressed(KeyboardKey.F11)) ||
                 ((Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && Raylib.IsKeyPressed(KeyboardKey.Enter)))
                 Raylib.ToggleBorderlessWindowed();
-            // raylib checks F12 for its own capture inside this frame's EndDrawing, on the state read now.
+            // Should raylib ever take its own F12 capture, it would take it on the state read now.
             var raylibF12 = Raylib.IsKeyPressed(KeyboardKey.F12);
             engine.Frame(dt);
             strayShots.AfterFrame(raylibF12 || engine.Input.KeyPressed(Key.F12));

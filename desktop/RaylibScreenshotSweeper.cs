@@ -1,12 +1,12 @@
 namespace Vexa.Desktop;
 
 /// <summary>
-/// raylib saves its own "screenshotNNN.png" into the start-up working directory whenever it sees
-/// F12 go down, and that cannot be switched off. The game keeps its own screenshots in the data
-/// folder, so after a frame with F12 the files of that name written during this run are deleted:
-/// a press leaves only the game's picture. raylib reads its keys on its own schedule (a fast tap
-/// may reach the game and not raylib, or the other way round), so the sweep looks at the folder
-/// instead of counting presses.
+/// raylib saves its own "screenshotNNN.png" into the start-up working directory whenever its frame
+/// end sees F12 go down, and that cannot be switched off. The game ends its frames without that
+/// call (see <see cref="DesktopRenderer"/>), so no such file should appear; should one all the
+/// same, say from a raylib that captures elsewhere, the files of that name written during this run
+/// are deleted after a frame with F12, and a press leaves only the game's picture. raylib reads its
+/// keys on its own schedule, so the sweep looks at the folder instead of counting presses.
 /// </summary>
 public sealed class RaylibScreenshotSweeper(string startDirectory)
 {

@@ -3,28 +3,72 @@ using Vexa.Platform;
 
 namespace Vexa.Desktop;
 
-/// <summary>One frame on the window: the 3D view, then the interface; screen captures are read before the picture is shown.</summary>
+/// <summary>
+/// One frame on the window: the 3D view, then the interface; screen captures are read before the
+/// picture is shown. A frame is shown at the start of the next one, once that one's view has been
+/// gathered: under a software rasteriser showing waits for the rasteriser to finish, and the game's
+/// next update and gathering run meanwhile instead of after it. The input is read at the end of
+/// each frame, as raylib's own frame end would, and the pace is kept here (raylib's frame end is
+/// not used, which also keeps raylib from saving screenshots of its own on F12).
+/// </summary>
 public sealed class DesktopRenderer : IRenderer, IDisposable
 {
     private readonly List<string> pendingCaptures = [];
+    private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
+    private bool frameToShow;
+    private double lastShown = double.NaN;
 
     public WorldRenderer World { get; } = new();
     public InterfaceRenderer Interface { get; } = new();
 
+    /// <summary>Frames a second at most (0: as fast as they come).</summary>
+    public int TargetFps { get; set; }
+
+    /// <summary>Seconds between the last two frames shown, waits included (a sixtieth until two have been shown).</summary>
+    public float FrameSeconds { get; private set; } = 1f / 60f;
+
     public void Render(Engine engine)
     {
+        World.Prepare(engine);
+        ShowLastFrame();
         Raylib.BeginDrawing();
         World.Draw(engine);
         var ti = System.Diagnostics.Stopwatch.GetTimestamp();
         Interface.Draw(engine);
         LastInterfaceTicks = System.Diagnostics.Stopwatch.GetTimestamp() - ti;
         if (pendingCaptures.Count > 0) WriteCaptures(engine);
-        var t = System.Diagnostics.Stopwatch.GetTimestamp();
-        Raylib.EndDrawing();
-        LastPresentTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t;
+        // Everything goes to the rasteriser now; it works on it through the next update.
+        Rlgl.DrawRenderBatchActive();
+        GlCalls.Flush();
+        Raylib.PollInputEvents();
+        frameToShow = true;
     }
 
-    /// <summary>How long showing the last frame took (the rasteriser finishing, the buffer swap, raylib's frame wait).</summary>
+    /// <summary>Shows the frame drawn last, if it is not shown yet, then waits out the rest of its time.</summary>
+    private void ShowLastFrame()
+    {
+        if (!frameToShow) return;
+        frameToShow = false;
+        var t = System.Diagnostics.Stopwatch.GetTimestamp();
+        Raylib.SwapScreenBuffer();
+        LastPresentTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t;
+        var now = clock.Elapsed.TotalSeconds;
+        if (double.IsNaN(lastShown))
+        {
+            // The first frame shown: nothing to keep pace with yet.
+            lastShown = now;
+            return;
+        }
+        if (TargetFps > 0 && now - lastShown < 1.0 / TargetFps)
+        {
+            Raylib.WaitTime(1.0 / TargetFps - (now - lastShown));
+            now = clock.Elapsed.TotalSeconds;
+        }
+        FrameSeconds = (float)(now - lastShown);
+        lastShown = now;
+    }
+
+    /// <summary>How long showing the last frame took (the rasteriser finishing and the buffer swap).</summary>
     public long LastPresentTicks { get; private set; }
 
     /// <summary>How long drawing the interface took in the last frame.</summary>

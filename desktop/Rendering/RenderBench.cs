@@ -17,6 +17,9 @@ namespace Vexa.Desktop;
 /// </summary>
 public static class RenderBench
 {
+    // Mesa's software rasteriser names its worker threads so.
+    private const string RasteriserThreads = "llvmpipe-";
+
     // How far the road is seen before the fog has hidden it.
     private const float ViewLength = 360f;
 
@@ -31,7 +34,6 @@ public static class RenderBench
             ctx.Out.WriteLine("render: no window (run under xvfb-run)");
             return 1;
         }
-        Raylib.SetTargetFPS(0);
         var dir = Path.Combine(Path.GetTempPath(), "vexa-render-bench-" + Environment.ProcessId);
         var renderer = new DesktopRenderer();
         try
@@ -52,6 +54,7 @@ public static class RenderBench
             var samples = new double[frames];
             double collect = 0, submit = 0, present = 0;
             var cpu0 = ThreadClock.Milliseconds();
+            var raster0 = ThreadClock.Milliseconds(RasteriserThreads);
             var gc0 = GC.CollectionCount(0);
             var alloc = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < frames; i++)
@@ -65,6 +68,7 @@ public static class RenderBench
             }
             var allocated = GC.GetAllocatedBytesForCurrentThread() - alloc;
             var cpu = ThreadClock.Milliseconds() - cpu0;
+            var raster = ThreadClock.Milliseconds(RasteriserThreads) - raster0;
             if (Environment.GetEnvironmentVariable("VEXA_BENCH_PROFILE") == "1")
             {
                 renderer.World.Profile = [];
@@ -82,7 +86,7 @@ public static class RenderBench
                 $"render {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} ({visible} visible objects, {list.Culled} culled, {list.Shadows.Length} shadows, {renderer.World.LastDrawCalls} draw calls, {renderer.World.LastInstances} instances, {renderer.World.LastTriangles / 1000} k triangles, {renderer.World.LastVertices / 1000} k vertices)"),
                 samples, "ms");
             ctx.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  per frame: collecting {collect / frames:0.00} ms, drawing the 3D view {submit / frames:0.00} ms, presenting {present / frames:0.00} ms; the game's thread busy {cpu / frames:0.00} ms"));
+                $"  per frame: collecting {collect / frames:0.00} ms, drawing the 3D view {submit / frames:0.00} ms, presenting {present / frames:0.00} ms; the game's thread busy {cpu / frames:0.00} ms, the rasteriser's threads {raster / frames:0.0} ms in all"));
             Array.Sort(samples);
             ctx.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  median {1000 / samples[samples.Length / 2]:0} fps; allocated: {allocated / (double)frames:0.0} bytes/frame, gen0 collections: {GC.CollectionCount(0) - gc0}"));

@@ -13,16 +13,40 @@ internal static class ThreadClock
     {
         try
         {
-            var stat = File.ReadAllText("/proc/thread-self/stat");
-            // The fields after the command name, which is in brackets and may hold spaces.
-            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-            var ticks = long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
+            return Ticks(File.ReadAllText("/proc/thread-self/stat")) * 1000.0 / TicksPerSecond;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException)
+        {
+            return double.NaN;
+        }
+    }
+
+    /// <summary>The processor time used by all of this process's threads whose name starts with <paramref name="prefix"/> (the software rasteriser's workers, say).</summary>
+    public static double Milliseconds(string prefix)
+    {
+        try
+        {
+            long ticks = 0;
+            foreach (var task in Directory.EnumerateDirectories("/proc/self/task"))
+            {
+                var stat = File.ReadAllText(Path.Combine(task, "stat"));
+                var open = stat.IndexOf('(');
+                if (string.CompareOrdinal(stat, open + 1, prefix, 0, prefix.Length) == 0) ticks += Ticks(stat);
+            }
             return ticks * 1000.0 / TicksPerSecond;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException)
         {
             return double.NaN;
         }
+    }
+
+    // User and system time from a stat line; the fields after the command name, which is in
+    // brackets and may hold spaces.
+    private static long Ticks(string stat)
+    {
+        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        return long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
     }
 
     // Linux reports thread times in clock ticks of USER_HZ, 100 a second on every common build.

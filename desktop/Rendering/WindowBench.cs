@@ -23,7 +23,6 @@ public static class WindowBench
             ctx.Out.WriteLine("window: no window (run under xvfb-run)");
             return 1;
         }
-        Raylib.SetTargetFPS(0);
         var dir = Path.Combine(Path.GetTempPath(), "vexa-window-bench-" + Environment.ProcessId);
         var renderer = new DesktopRenderer();
         try

@@ -51,20 +51,37 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Developer view of colliders, contacts and wheel rays over the scene (F3 with developer keys).</summary>
     public bool ShowPhysics { get; set; }
 
-    /// <summary>The main camera's view on the window.</summary>
+    private Camera? preparedCamera;
+    private bool prepared;
+
+    /// <summary>
+    /// Gathers what the main camera sees and starts placing its streams, for <see cref="Draw"/>.
+    /// Nothing here touches GL's picture, so it can run while the last frame is still being
+    /// finished and shown.
+    /// </summary>
+    public void Prepare(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        preparedCamera = Camera.Main(engine);
+        prepared = true;
+        if (preparedCamera is not null) Gather(engine, preparedCamera, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), screenList);
+    }
+
+    /// <summary>The main camera's view on the window, as <see cref="Prepare"/> gathered it (gathered now when it was not).</summary>
     public void Draw(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         if (engine.DeveloperKeys && engine.Input.KeyPressed(Key.F3)) ShowPhysics = !ShowPhysics;
-        var cam = Camera.Main(engine);
-        var w = Raylib.GetScreenWidth();
-        var h = Raylib.GetScreenHeight();
+        if (!prepared) Prepare(engine);
+        prepared = false;
+        var cam = preparedCamera;
+        preparedCamera = null;
         if (cam is null)
         {
             Raylib.ClearBackground(new RColor(24, 26, 30, 255));
             return;
         }
-        DrawView(engine, cam, w, h, screenList);
+        DrawGathered(engine, cam, screenList.Width, screenList.Height, screenList);
         gpu.EndFrame();
     }
 
@@ -72,6 +89,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     public void DrawInto(Engine engine, Camera camera, Platform.RenderTexture target)
     {
         ArgumentNullException.ThrowIfNull(target);
+        // The stream's worker is about to take this view; a prepared main view is gathered again.
+        prepared = false;
         var rt = Raylib.LoadRenderTexture(target.Width, target.Height);
         if (!Raylib.IsRenderTextureValid(rt)) throw new InvalidOperationException($"no {target.Width}x{target.Height} render target could be made");
         try
@@ -102,14 +121,26 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private void DrawView(Engine engine, Camera cam, int w, int h, DrawList list)
     {
-        shader ??= new LitShader(placed: false);
-        placedShader ??= new LitShader(placed: true);
+        Gather(engine, cam, w, h, list);
+        DrawGathered(engine, cam, w, h, list);
+    }
+
+    private void Gather(Engine engine, Camera cam, int w, int h, DrawList list)
+    {
+        // A plan left by a view that was gathered and never drawn is let go of before a list changes.
+        stream.Settle();
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         list.Collect(engine, cam, w, h);
-        var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        LastCollectTicks = t1 - t0;
+        LastCollectTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         // The small meshes are placed into their streams on a worker from here on.
         if (StreamSmallMeshes) stream.Start(list);
+    }
+
+    private void DrawGathered(Engine engine, Camera cam, int w, int h, DrawList list)
+    {
+        shader ??= new LitShader(placed: false);
+        placedShader ??= new LitShader(placed: true);
+        var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
             DrawScene(engine, cam, w, h, list);

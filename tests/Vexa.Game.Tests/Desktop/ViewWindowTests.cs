@@ -70,6 +70,38 @@ public class ViewWindowTests(HiddenWindow window) : IClassFixture<HiddenWindow>
         });
     }
 
+    [WindowFact]
+    public void Frames_keep_the_set_pace_and_a_capture_holds_the_frame_drawn_before_it_is_shown()
+    {
+        Assert.True(window.Ready, "the hidden window opened");
+        using var dir = new TempDir();
+        var renderer = new DesktopRenderer { TargetFps = 40 };
+        try
+        {
+            using var engine = Scene(dir.Path, Build, renderer);
+            engine.Start();
+            var intervals = new List<float>();
+            for (var i = 0; i < 7; i++)
+            {
+                engine.Frame(1 / 60f);
+                intervals.Add(renderer.FrameSeconds);
+            }
+            // A frame is shown during the next one: until two are shown there is no interval, and
+            // the first is not stretched by the start-up before it.
+            Assert.Equal([1 / 60f, 1 / 60f], intervals.Take(2));
+            Assert.All(intervals.Skip(2), s => Assert.InRange(s, 0.023f, 0.5f));
+
+            var shot = Path.Combine(dir.Path, "shot.png");
+            renderer.CaptureScreen(engine, shot);
+            engine.Frame(1 / 60f);
+            Assert.True(PngFile.Read(shot).DistinctColours() > 16, "the capture shows the scene");
+        }
+        finally
+        {
+            renderer.Dispose();
+        }
+    }
+
     private void InWindow(Action<Engine> build, Action<WorldRenderer, Engine, Platform.Camera> check)
     {
         Assert.True(window.Ready, "the hidden window opened");
@@ -77,15 +109,7 @@ public class ViewWindowTests(HiddenWindow window) : IClassFixture<HiddenWindow>
         var renderer = new WorldRenderer();
         try
         {
-            using var engine = new Engine(new EngineSetup
-            {
-                Scenes = [new SceneDefinition("View test", build)],
-                Data = new DataFolder(dir.Path),
-                Log = new Log(null, null),
-                ScreenWidth = Width,
-                ScreenHeight = Height,
-                Renderer = new NullRenderer(),
-            });
+            using var engine = Scene(dir.Path, build, new NullRenderer());
             engine.Start();
             engine.Frame(1 / 60f);
             check(renderer, engine, Platform.Camera.Main(engine)!);
@@ -95,6 +119,16 @@ public class ViewWindowTests(HiddenWindow window) : IClassFixture<HiddenWindow>
             renderer.Dispose();
         }
     }
+
+    private static Engine Scene(string dataDir, Action<Engine> build, IRenderer renderer) => new(new EngineSetup
+    {
+        Scenes = [new SceneDefinition("View test", build)],
+        Data = new DataFolder(dataDir),
+        Log = new Log(null, null),
+        ScreenWidth = Width,
+        ScreenHeight = Height,
+        Renderer = renderer,
+    });
 
     private static byte[] Render(WorldRenderer renderer, Engine engine, Platform.Camera cam, bool stream)
     {
