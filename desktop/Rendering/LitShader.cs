@@ -15,9 +15,10 @@ namespace Vexa.Desktop;
 internal sealed unsafe class LitShader : IDisposable
 {
     // Faces are flat, so lighting per vertex gives the same picture as per pixel; the light
-    // travels to the pixels as one flat colour, and the fog comes from each pixel's depth. Nothing
-    // is interpolated across a triangle, which keeps the software rasteriser's per-triangle setup,
-    // paid on the game's own thread, small.
+    // travels to the pixels as one flat colour. The fog needs each pixel's distance along the
+    // view: one over it varies linearly across the screen, so it is the one value interpolated,
+    // without perspective. That keeps the software rasteriser's per-triangle setup, paid on the
+    // game's own thread, small, and is cheaper per pixel than reading the pixel's own depth.
     private const string InstancedVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -32,6 +33,8 @@ internal sealed unsafe class LitShader : IDisposable
             m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
             fragColor = light(normalize(mat3(m) * vertexNormal), vertexColor * tint);
             gl_Position = mvp * (m * vec4(vertexPosition, 1.0));
+            // w is the distance along the view.
+            fogInvDepth = 1.0 / gl_Position.w;
         }
         """;
 
@@ -45,6 +48,8 @@ internal sealed unsafe class LitShader : IDisposable
         {
             fragColor = light(vertexNormal, vertexColor);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // w is the distance along the view.
+            fogInvDepth = 1.0 / gl_Position.w;
         }
         """;
 
@@ -56,6 +61,7 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 groundAmbient;
         uniform float unlit;
         flat out vec4 fragColor;
+        noperspective out float fogInvDepth;
         vec4 light(vec3 n, vec4 base)
         {
             // A little wrap keeps faces turned just past the sun from going flat dark.
@@ -68,22 +74,20 @@ internal sealed unsafe class LitShader : IDisposable
     private const string Fragment = """
         #version 330
         flat in vec4 fragColor;
+        noperspective in float fogInvDepth;
         uniform vec3 fogColor;
         uniform float fogStart;
         uniform float fogEnd;
-        uniform vec3 depthToDistance;
         out vec4 finalColor;
         void main()
         {
-            // The distance along the view from the depth the pixel is tested with anyway; reading
-            // 1 / w instead would have the rasteriser set up w across every triangle.
-            float d = depthToDistance.x / (depthToDistance.y - gl_FragCoord.z * depthToDistance.z);
+            float d = 1.0 / fogInvDepth;
             float fog = smoothstep(fogStart, fogEnd, d);
             finalColor = vec4(mix(fragColor.rgb, fogColor, fog), fragColor.a);
         }
         """;
 
-    private readonly int sunDir, sunColor, skyAmbient, groundAmbient, fogColor, fogStart, fogEnd, unlit, depthToDistance;
+    private readonly int sunDir, sunColor, skyAmbient, groundAmbient, fogColor, fogStart, fogEnd, unlit;
 
     /// <param name="placed">Whether it draws placed vertices (drawn with <c>DrawMesh</c>) rather than instances.</param>
     public LitShader(bool placed)
@@ -100,7 +104,6 @@ internal sealed unsafe class LitShader : IDisposable
         fogStart = Raylib.GetShaderLocation(Shader, "fogStart");
         fogEnd = Raylib.GetShaderLocation(Shader, "fogEnd");
         unlit = Raylib.GetShaderLocation(Shader, "unlit");
-        depthToDistance = Raylib.GetShaderLocation(Shader, "depthToDistance");
         var material = Raylib.LoadMaterialDefault();
         material.Shader = Shader;
         Material = material;
@@ -121,8 +124,6 @@ internal sealed unsafe class LitShader : IDisposable
         Float(fogEnd, MathF.Max(light.fogEnd, light.fogStart + 1f));
     }
 
-    /// <summary>The projection's near and far planes, which turn a pixel's depth back into its distance.</summary>
-    public void SetClipPlanes(float near, float far) => Vec3(depthToDistance, new Vector3(near * far, far, far - near));
 
     public void SetUnlit(bool value) => Float(unlit, value ? 1f : 0f);
 

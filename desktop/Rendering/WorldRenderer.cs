@@ -165,8 +165,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         Raylib.BeginMode3D(c3);
         shader!.SetScene(light);
         placedShader!.SetScene(light);
-        shader.SetClipPlanes(cam.nearClip, far);
-        placedShader.SetClipPlanes(cam.nearClip, far);
         LastDrawCalls = 0;
         trianglesSinceFlush = 0;
         LastInstances = 0;
