@@ -175,6 +175,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         // placed: they cover most of the picture, and the rasteriser works through them while the
         // streams are drawn, instead of leaving them for the end of the frame, when nothing else
         // is left to overlap them with.
+        // Opaque meshes replace what is behind them: blending them would only cost the rasteriser a
+        // read of every pixel it covers.
+        Rlgl.DisableColorBlend();
         foreach (var b in list.OpaqueBatches)
             if (!Streamed(b)) DrawBatch(b.Mesh, b.Unlit, list.Opaque.Slice(b.Start, b.Count));
         if (StreamSmallMeshes)
@@ -186,6 +189,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         billboards.DrawShadows(list.Shadows, n.Position, light);
         LastTriangles += 2L * list.Shadows.Length;
