@@ -124,7 +124,6 @@ internal sealed unsafe class LitShader : IDisposable
         Float(fogEnd, MathF.Max(light.fogEnd, light.fogStart + 1f));
     }
 
-
     public void SetUnlit(bool value) => Float(unlit, value ? 1f : 0f);
 
     private static Vector3 Rgb(Platform.Color c) => new(c.R, c.G, c.B);

@@ -147,8 +147,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         finally
         {
-            // However the frame went, the worker is done with the list before it is gathered again.
+            // However the frame went, the worker is done with the list before it is gathered again,
+            // and blending is back on for the interface.
             stream.Settle();
+            Rlgl.EnableColorBlend();
         }
         LastSubmitTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t1;
     }
