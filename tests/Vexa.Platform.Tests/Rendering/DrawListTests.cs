@@ -201,34 +201,45 @@ public class DrawListTests
             RenderScene.AddCamera(e, new Vector3(0, 2, -10), Vector3.Zero);
             Put(e, Cube, new Material("kept", Color.White), Vector3.Zero);
         });
-        var gone = AddCrowd(scene.Engine, objects);
+        var (first, last) = AddCrowd(scene.Engine, objects);
         scene.Host.Frame();
         Assert.Equal(41, scene.Frame.Opaque.Length);
 
-        foreach (var o in objects) scene.Engine.Destroy(o);
-        objects.Clear();
+        DestroyAll(scene.Engine, objects);
         scene.Host.Frame();
         scene.Host.Frame();
         Assert.Equal(1, scene.Frame.Opaque.Length);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
-        Assert.False(gone.IsAlive, "a destroyed renderer's mesh is still held");
+        Assert.False(first.IsAlive, "the first destroyed renderer's mesh is still held");
+        Assert.False(last.IsAlive, "the last destroyed renderer's mesh is still held");
     }
 
-    // Forty renderers, each of a mesh nothing else holds; the reference watches the first one's.
+    // Forty renderers, each of a mesh nothing else holds; the references watch the first and the
+    // last one's.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    private static WeakReference AddCrowd(Engine e, List<SceneObject> objects)
+    private static (WeakReference First, WeakReference Last) AddCrowd(Engine e, List<SceneObject> objects)
     {
         var m = new Material("passing", Color.Red);
-        WeakReference? first = null;
+        WeakReference? first = null, last = null;
         for (var i = 0; i < 40; i++)
         {
             var mesh = new MeshBuilder().Box(Vector3.Zero, Vector3.One, Color.Red).Build("passing " + i);
             first ??= new WeakReference(mesh);
+            last = new WeakReference(mesh);
             objects.Add(Put(e, mesh, m, new Vector3(i % 8 - 4, i / 8, 2)).Object);
         }
-        return first!;
+        return (first!, last!);
+    }
+
+    // In its own frame: a debug build keeps a loop's variable, the last object, alive to the end
+    // of the method it is in.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void DestroyAll(Engine e, List<SceneObject> objects)
+    {
+        foreach (var o in objects) e.Destroy(o);
+        objects.Clear();
     }
 }
 
