@@ -1,5 +1,5 @@
 using System.Globalization;
-using Vexa.Game.Content;
+using Vexa.Game.Content.Scenes;
 
 namespace Vexa.Desktop;
 
@@ -89,8 +89,8 @@ public sealed class CommandLine
                     case "--autoplay": c.Autoplay = true; break;
                     case "--gallery":
                         c.Gallery = i + 1 < args.Count && !args[i + 1].StartsWith('-') ? args[++i] : "models";
-                        if (Game.Content.Gallery.For(c.Gallery) is null)
-                            throw new FormatException($"unknown gallery {c.Gallery}; known: {string.Join(", ", Game.Content.Gallery.Names)}");
+                        if (Game.Tools.Gallery.Gallery.For(c.Gallery) is null)
+                            throw new FormatException($"unknown gallery {c.Gallery}; known: {string.Join(", ", Game.Tools.Gallery.Gallery.Names)}");
                         break;
                     case "--map":
                         c.Map = int.Parse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture);

@@ -81,7 +81,7 @@ public static class DesktopHost
     /// <summary>A gallery runs on its own one-scene build list, not the game's.</summary>
     private static EngineSetup GallerySetup(string name, DataFolder data, Log log, CommandLine cl, IInputSource input, IRenderer renderer, bool dev) => new()
     {
-        Scenes = Game.Content.Gallery.For(name) ?? throw new ArgumentException("unknown gallery " + name, nameof(name)),
+        Scenes = Game.Tools.Gallery.Gallery.For(name) ?? throw new ArgumentException("unknown gallery " + name, nameof(name)),
         Data = data,
         Log = log,
         Seed = cl.Seed,

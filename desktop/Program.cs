@@ -56,7 +56,7 @@ public static class Program
 
     private static string UsageText => CommandLine.Usage
         .Replace("BENCHES", string.Join(", ", Benchmarks.All.Keys), StringComparison.Ordinal)
-        .Replace("MAPS", Vexa.Game.Content.Scenes.MapCount.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        .Replace("MAPS", Vexa.Game.Content.Scenes.Scenes.MapCount.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
 
     private static int RunHeadless(CommandLine cl, string dataDir, bool dev)
     {

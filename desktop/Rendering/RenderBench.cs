@@ -2,7 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
-using Vexa.Game.Content;
+using Vexa.Game.Content.Models;
+using Vexa.Game.Content.Road;
 using Vexa.Platform;
 
 namespace Vexa.Desktop;

@@ -4,7 +4,7 @@ using Vexa.Platform;
 using Vexa.Platform.Physics;
 using PlatformCamera = Vexa.Platform.Camera;
 
-namespace Vexa.Game.CameraRig;
+namespace Vexa.Game.Camera;
 
 /// <summary>
 /// Moves the main camera every physics step: behind the car, orbiting it (main menu, finish),

@@ -1,4 +1,4 @@
-namespace Vexa.Game.CameraRig;
+namespace Vexa.Game.Camera;
 
 /// <summary>How the camera rig moves.</summary>
 public enum CameraModo

@@ -1,6 +1,6 @@
 using Vexa.Platform;
 
-namespace Vexa.Game.CameraRig;
+namespace Vexa.Game.Camera;
 
 /// <summary>Keeps its object's forward axis pointed at the main camera.</summary>
 public sealed class LookCamera : Component, IFrameHandler

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vexa.Platform;
 
-namespace Vexa.Game.CameraRig;
+namespace Vexa.Game.Camera;
 
 /// <summary>
 /// Carries its object through a list of points in a given time, easing in and out along a smooth

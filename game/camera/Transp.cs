@@ -1,7 +1,7 @@
 using Vexa.Platform;
 using Vexa.Platform.Physics;
 
-namespace Vexa.Game.CameraRig;
+namespace Vexa.Game.Camera;
 
 /// <summary>
 /// Scenery the camera has flown into: shows the see-through material on all its renderers until a

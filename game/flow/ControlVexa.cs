@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Vexa.Game.CameraRig;
+using Vexa.Game.Camera;
 using Vexa.Game.Road;
 using Vexa.Game.UI;
 using Vexa.Game.Vehicle;

@@ -1,4 +1,4 @@
-using Vexa.Game.Content;
+using Vexa.Game.Content.Cars;
 
 namespace Vexa.Game.Flow;
 

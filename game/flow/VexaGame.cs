@@ -1,4 +1,4 @@
-using Vexa.Game.Content;
+using Vexa.Game.Content.Scenes;
 using Vexa.Platform;
 
 namespace Vexa.Game.Flow;
@@ -10,8 +10,8 @@ public static class VexaGame
     {
         GameManager.ResetToProcessStart();
         GameData.ResetToProcessStart();
-        UI.MenuAutopilot.ResetToProcessStart();
-        UI.ScreenPreview.ResetToProcessStart();
+        Tools.Autoplay.MenuAutopilot.ResetToProcessStart();
+        Tools.Preview.ScreenPreview.ResetToProcessStart();
         var engine = new Engine(setup);
         if (startMap is { } map) ChooseMap(engine, map);
         return engine;

@@ -1,7 +1,7 @@
-using Vexa.Game.Road;
+using Vexa.Game.Content.Road;
 using Vexa.Platform;
 
-namespace Vexa.Game.Content;
+namespace Vexa.Game.Road;
 
 /// <summary>
 /// The road shape of a laid module. A bend carries both of its ways, right and left, and keeps one

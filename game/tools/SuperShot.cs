@@ -4,6 +4,8 @@ using Vexa.Platform;
 
 namespace Vexa.Game.Tools;
 
+using Camera = Vexa.Platform.Camera;
+
 /// <summary>
 /// Developer screenshots. F12 saves the screen as "Shot" + number + ".png"; K (developer keys only)
 /// renders the main camera off-screen at <see cref="resWidth"/> × <see cref="resHeight"/> and saves

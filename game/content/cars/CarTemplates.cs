@@ -1,9 +1,12 @@
 using System.Numerics;
+using Vexa.Game.Content.Models;
 using Vexa.Game.Vehicle;
 using Vexa.Platform;
 using Vexa.Platform.Physics;
 
-namespace Vexa.Game.Content;
+namespace Vexa.Game.Content.Cars;
+
+using Models = Vexa.Game.Content.Models.Models;
 
 /// <summary>
 /// The car templates, one per catalogue row: the kit's body and wheels on a rigid body with four

@@ -1,4 +1,4 @@
-namespace Vexa.Game.Content;
+namespace Vexa.Game.Content.Cars;
 
 /// <summary>
 /// How one car model drives: what its template puts into the car and what the garage shows of it.

@@ -1,6 +1,8 @@
 using Vexa.Game.Flow;
 
-namespace Vexa.Game.Content;
+namespace Vexa.Game.Content.Cars;
+
+using Cars = Vexa.Game.Flow.Cars;
 
 /// <summary>The game's own rows of the map and car catalogues.</summary>
 public static class Catalogue

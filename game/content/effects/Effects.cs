@@ -2,7 +2,7 @@ using System.Numerics;
 using Vexa.Game.Road;
 using Vexa.Platform;
 
-namespace Vexa.Game.Content;
+namespace Vexa.Game.Content.Effects;
 
 /// <summary>
 /// The pooled effects of a map scene (sparks, small hits, explosions, blood) and the six pools that

@@ -1,6 +1,6 @@
 using Vexa.Platform;
 
-namespace Vexa.Game.Content;
+namespace Vexa.Game.Content.Models;
 
 /// <summary>
 /// A car's object tree as the kit builds it: the root (on the ground, facing +z), the body with its

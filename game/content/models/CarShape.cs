@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vexa.Game.Content;
+namespace Vexa.Game.Content.Models;
 
 /// <summary>
 /// The measurements of one car model, for whoever builds the car on it: where its wheels sit

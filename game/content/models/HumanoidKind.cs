@@ -1,4 +1,4 @@
-namespace Vexa.Game.Content;
+namespace Vexa.Game.Content.Models;
 
 /// <summary>Who a figure is: the look of its skin and clothes.</summary>
 public enum HumanoidKind

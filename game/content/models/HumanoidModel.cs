@@ -1,6 +1,6 @@
 using Vexa.Platform;
 
-namespace Vexa.Game.Content;
+namespace Vexa.Game.Content.Models;
 
 /// <summary>
 /// A figure of eleven parts, each its own object with a renderer, jointed where a body bends:

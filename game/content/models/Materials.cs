@@ -1,6 +1,6 @@
 using Vexa.Platform;
 
-namespace Vexa.Game.Content;
+namespace Vexa.Game.Content.Models;
 
 /// <summary>
 /// The materials of the kit. Models carry their colours in their vertices, so most things share

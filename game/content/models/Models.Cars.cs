@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vexa.Platform;
 
-namespace Vexa.Game.Content;
+namespace Vexa.Game.Content.Models;
 
 // The six cars: 0 hatchback, 1 pickup, 2 muscle car, 3 van with roof seats, 4 monster truck, 5 armoured truck.
 public static partial class Models

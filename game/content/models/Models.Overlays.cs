@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vexa.Platform;
 
-namespace Vexa.Game.Content;
+namespace Vexa.Game.Content.Models;
 
 // Things that float over a car: the energy bar and the speech bubble.
 public static partial class Models

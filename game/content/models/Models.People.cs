@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vexa.Platform;
 
-namespace Vexa.Game.Content;
+namespace Vexa.Game.Content.Models;
 
 // The humanoid figure: joint positions and the part meshes of zombies and survivors.
 public static partial class Models

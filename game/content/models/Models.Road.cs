@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vexa.Platform;
 
-namespace Vexa.Game.Content;
+namespace Vexa.Game.Content.Models;
 
 // The road surface and the things that stand along it.
 public static partial class Models

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Vexa.Platform;
 
-namespace Vexa.Game.Content;
+namespace Vexa.Game.Content.Models;
 
 /// <summary>
 /// The game's models, made in code: each mesh function builds its mesh once per process and then

@@ -1,6 +1,6 @@
 using Vexa.Platform;
 
-namespace Vexa.Game.Content;
+namespace Vexa.Game.Content.Models;
 
 /// <summary>The game's colours: bright, a little warm, readable at a glance from a moving car.</summary>
 public static class Palette

@@ -1,6 +1,6 @@
 using Vexa.Platform;
 
-namespace Vexa.Game.Content;
+namespace Vexa.Game.Content.Models;
 
 /// <summary>The game's pictures, drawn in code into RGBA pixels once per process.</summary>
 public static class Pictures

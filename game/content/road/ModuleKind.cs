@@ -1,4 +1,6 @@
-namespace Vexa.Game.Content;
+using Vexa.Game.Road;
+
+namespace Vexa.Game.Content.Road;
 
 /// <summary>The road modules a map is made of.</summary>
 public enum ModuleKind

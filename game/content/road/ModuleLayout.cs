@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vexa.Platform;
 
-namespace Vexa.Game.Content;
+namespace Vexa.Game.Content.Road;
 
 /// <summary>
 /// Everything about one kind of module that does not change from copy to copy, worked out once per

@@ -1,7 +1,10 @@
 using System.Numerics;
+using Vexa.Game.Content.Models;
 using Vexa.Platform;
 
-namespace Vexa.Game.Content;
+namespace Vexa.Game.Content.Road;
+
+using Models = Vexa.Game.Content.Models.Models;
 
 /// <summary>
 /// Lays out the scenery of each kind of module, the same every time (a fixed seed per kind), and

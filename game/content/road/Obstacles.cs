@@ -1,8 +1,11 @@
 using System.Numerics;
+using Vexa.Game.Content.Models;
 using Vexa.Platform;
 using Vexa.Platform.Physics;
 
-namespace Vexa.Game.Content;
+namespace Vexa.Game.Content.Road;
+
+using Models = Vexa.Game.Content.Models.Models;
 
 /// <summary>
 /// What the level manager scatters on the road. Large ones are heavy scenery (layer 0: a crash costs

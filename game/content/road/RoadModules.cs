@@ -1,9 +1,12 @@
 using System.Numerics;
+using Vexa.Game.Content.Models;
 using Vexa.Game.Road;
 using Vexa.Platform;
 using Vexa.Platform.Physics;
 
-namespace Vexa.Game.Content;
+namespace Vexa.Game.Content.Road;
+
+using Models = Vexa.Game.Content.Models.Models;
 
 /// <summary>
 /// The road module templates. A module is 100 m of road from its origin along +z, its centre line

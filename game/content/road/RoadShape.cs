@@ -1,7 +1,10 @@
 using System.Numerics;
+using Vexa.Game.Content.Models;
 using Vexa.Platform;
 
-namespace Vexa.Game.Content;
+namespace Vexa.Game.Content.Road;
+
+using Models = Vexa.Game.Content.Models.Models;
 
 /// <summary>
 /// The road of one module: 100 m along z whose centre drifts sideways by <see cref="Shift"/> in an

@@ -1,13 +1,17 @@
 using System.Numerics;
-using Vexa.Game.CameraRig;
+using Vexa.Game.Camera;
+using Vexa.Game.Content.Screens;
 using Vexa.Game.Flow;
 using Vexa.Game.Tools;
-using Vexa.Game.UI;
+using Vexa.Game.Tools.Autoplay;
+using Vexa.Game.Tools.Preview;
 using Vexa.Game.Vehicle;
 using Vexa.Platform;
 using Vexa.Platform.Physics;
 
-namespace Vexa.Game.Content;
+namespace Vexa.Game.Content.Scenes;
+
+using Camera = Vexa.Platform.Camera;
 
 /// <summary>
 /// A map scene: light and fog, the camera with its rig and intro path, the save file, the road,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vexa.Platform;
 
-namespace Vexa.Game.Content;
+namespace Vexa.Game.Content.Scenes;
 
 /// <summary>What makes one map look and play unlike the others: its colours, light, fog and length.</summary>
 public sealed record MapTheme(string Name, Color Sky, Color Ground, float Length, int Seed)

@@ -1,9 +1,12 @@
 using System.Numerics;
+using Vexa.Game.Content.Road;
 using Vexa.Game.Road;
 using Vexa.Game.Vehicle;
 using Vexa.Platform;
 
-namespace Vexa.Game.Content;
+namespace Vexa.Game.Content.Scenes;
+
+using Effects = Vexa.Game.Content.Effects.Effects;
 
 /// <summary>
 /// The road side of a map scene: the level parameters with the obstacles, the road builder with the

@@ -1,10 +1,13 @@
 using System.Numerics;
+using Vexa.Game.Content.Screens;
 using Vexa.Game.Flow;
 using Vexa.Game.Tools;
 using Vexa.Platform;
 using Vexa.Platform.UI;
 
-namespace Vexa.Game.Content;
+namespace Vexa.Game.Content.Scenes;
+
+using Camera = Vexa.Platform.Camera;
 
 /// <summary>The build list: 0 boot, 1 … N−2 maps, N−1 garage.</summary>
 public static class Scenes

@@ -2,7 +2,7 @@ using Vexa.Game.UI;
 using Vexa.Platform;
 using Vexa.Platform.UI;
 
-namespace Vexa.Game.Content;
+namespace Vexa.Game.Content.Screens;
 
 /// <summary>The exploded and finished screens: a card of tally lines and, under it, the four ways on.</summary>
 public static class EndScreens

@@ -3,7 +3,7 @@ using Vexa.Platform;
 using Vexa.Platform.Animation;
 using Vexa.Platform.UI;
 
-namespace Vexa.Game.Content;
+namespace Vexa.Game.Content.Screens;
 
 /// <summary>
 /// The HUD's animated panels: start-up banners, mode banners and damage warnings. A panel is shown

@@ -1,6 +1,6 @@
 using Vexa.Platform;
 
-namespace Vexa.Game.Content;
+namespace Vexa.Game.Content.Screens;
 
 /// <summary>The HUD's pictures, drawn in code once per process.</summary>
 public static class HudPictures

@@ -3,7 +3,7 @@ using Vexa.Platform;
 using Vexa.Platform.Animation;
 using Vexa.Platform.UI;
 
-namespace Vexa.Game.Content;
+namespace Vexa.Game.Content.Screens;
 
 /// <summary>
 /// The in-game display, in a portrait copy (read-outs across the top, steering buttons along the

@@ -1,10 +1,13 @@
 using System.Globalization;
+using Vexa.Game.Content.Scenes;
 using Vexa.Game.UI;
 using Vexa.Platform;
 using Vexa.Platform.Animation;
 using Vexa.Platform.UI;
 
-namespace Vexa.Game.Content;
+namespace Vexa.Game.Content.Screens;
+
+using Scenes = Vexa.Game.Content.Scenes.Scenes;
 
 /// <summary>
 /// A map scene's interface: the canvas with its controller, the main menu, the map selection,

@@ -2,7 +2,7 @@ using System.Numerics;
 using Vexa.Platform;
 using Vexa.Platform.UI;
 
-namespace Vexa.Game.Content;
+namespace Vexa.Game.Content.Screens;
 
 /// <summary>The interface's palette and the few widget shapes every screen is made of.</summary>
 public static class MenuStyle

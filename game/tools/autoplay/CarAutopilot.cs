@@ -1,10 +1,11 @@
 using System.Numerics;
 using Vexa.Game.Flow;
 using Vexa.Game.Road;
+using Vexa.Game.Vehicle;
 using Vexa.Platform;
 using Vexa.Platform.Physics;
 
-namespace Vexa.Game.Vehicle;
+namespace Vexa.Game.Tools.Autoplay;
 
 /// <summary>
 /// Drives the car when the game plays itself (<see cref="Engine.Autoplay"/>), through the same three

@@ -1,7 +1,8 @@
 using Vexa.Game.Flow;
+using Vexa.Game.UI;
 using Vexa.Platform;
 
-namespace Vexa.Game.UI;
+namespace Vexa.Game.Tools.Autoplay;
 
 /// <summary>
 /// The menu half of the game playing itself (<see cref="Engine.Autoplay"/>): it presses what a

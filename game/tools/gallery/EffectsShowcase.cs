@@ -4,7 +4,7 @@ using Vexa.Platform;
 using Vexa.Platform.Animation;
 using Vexa.Platform.UI;
 
-namespace Vexa.Game.Content;
+namespace Vexa.Game.Tools.Gallery;
 
 /// <summary>
 /// Keeps the interface effects busy on the gallery screen: a stream of coins flying to the corner,

@@ -1,8 +1,10 @@
 using System.Numerics;
-using Vexa.Game.Tools;
+using Vexa.Game.Content.Models;
 using Vexa.Platform;
 
-namespace Vexa.Game.Content;
+namespace Vexa.Game.Tools.Gallery;
+
+using Camera = Vexa.Platform.Camera;
 
 /// <summary>
 /// One-scene build lists for looking at the content: <c>vexa --gallery</c> shows every model of the

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Vexa.Platform;
 
-namespace Vexa.Game.Content;
+namespace Vexa.Game.Tools.Gallery;
+
+using Camera = Vexa.Platform.Camera;
 
 /// <summary>Keeps the gallery's camera far enough back that the whole kit fits a landscape or a portrait window, and lets it sway slowly.</summary>
 public sealed class GalleryCamera : Component, ILateFrameHandler

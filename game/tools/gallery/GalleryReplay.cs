@@ -1,6 +1,6 @@
 using Vexa.Platform;
 
-namespace Vexa.Game.Content;
+namespace Vexa.Game.Tools.Gallery;
 
 /// <summary>Plays the one-shot particle effects of the gallery again whenever they have finished, after a short pause.</summary>
 public sealed class GalleryReplay : Component, IFrameHandler

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vexa.Platform;
 
-namespace Vexa.Game.Content;
+namespace Vexa.Game.Tools.Gallery;
 
 /// <summary>Walks its object back and forth across the view so there is a moving point to label.</summary>
 public sealed class GalleryWalker : Component, IFrameHandler

@@ -1,10 +1,13 @@
 using System.Numerics;
+using Vexa.Game.Content.Models;
 using Vexa.Game.UI;
 using Vexa.Platform;
 using Vexa.Platform.Animation;
 using Vexa.Platform.UI;
 
-namespace Vexa.Game.Content;
+namespace Vexa.Game.Tools.Gallery;
+
+using Camera = Vexa.Platform.Camera;
 
 /// <summary>
 /// The interface test screen: labels and bold text, bars of every kind, click, hold and disabled

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Vexa.Game.Flow;
+using Vexa.Game.UI;
 using Vexa.Platform;
 
-namespace Vexa.Game.UI;
+namespace Vexa.Game.Tools.Preview;
 
 /// <summary>
 /// A developer's shortcut to one screen, for pictures of the interface: with developer keys on and

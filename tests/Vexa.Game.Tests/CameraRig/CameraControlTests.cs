@@ -1,5 +1,5 @@
 using System.Numerics;
-using Vexa.Game.CameraRig;
+using Vexa.Game.Camera;
 using Vexa.Game.Flow;
 using Vexa.Platform;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Vexa.Game.Content;
+using Vexa.Game.Content.Models;
 using Vexa.Platform;
 
 namespace Vexa.Game.Tests.Content;

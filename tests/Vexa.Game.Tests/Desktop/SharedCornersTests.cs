@@ -1,6 +1,6 @@
 using System.Numerics;
 using Vexa.Desktop;
-using Vexa.Game.Content;
+using Vexa.Game.Content.Models;
 using Vexa.Platform;
 
 namespace Vexa.Game.Tests.Desktop;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Vexa.Desktop;
-using Vexa.Game.Content;
+using Vexa.Game.Content.Models;
 using Vexa.Platform;
 
 namespace Vexa.Game.Tests.Desktop;

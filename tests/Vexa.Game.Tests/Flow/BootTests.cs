@@ -1,4 +1,4 @@
-using Vexa.Game.Content;
+using Vexa.Game.Content.Scenes;
 using Vexa.Game.Flow;
 using Vexa.Platform;
 

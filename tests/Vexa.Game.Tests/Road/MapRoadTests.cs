@@ -1,5 +1,6 @@
 using System.Numerics;
-using Vexa.Game.Content;
+using Vexa.Game.Content.Road;
+using Vexa.Game.Content.Scenes;
 using Vexa.Game.Flow;
 using Vexa.Game.Road;
 using Vexa.Game.Vehicle;

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Vexa.Game.Content;
+using Vexa.Game.Content.Cars;
+using Vexa.Game.Content.Road;
 using Vexa.Game.Flow;
 using Vexa.Game.Road;
+using Vexa.Game.Tools.Autoplay;
 using Vexa.Game.UI;
 using Vexa.Game.Vehicle;
 using Vexa.Platform;

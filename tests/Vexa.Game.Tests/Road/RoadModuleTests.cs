@@ -1,5 +1,5 @@
 using System.Numerics;
-using Vexa.Game.Content;
+using Vexa.Game.Content.Road;
 using Vexa.Game.Road;
 using Vexa.Platform;
 using Vexa.Platform.Physics;

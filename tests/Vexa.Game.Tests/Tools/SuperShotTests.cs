@@ -5,6 +5,8 @@ using Vexa.Platform;
 
 namespace Vexa.Game.Tests.Tools;
 
+using Camera = Vexa.Platform.Camera;
+
 [Collection(WholeGameCollection.Name)]
 public sealed class SuperShotTests : IDisposable
 {

@@ -1,4 +1,4 @@
-using Vexa.Game.Content;
+using Vexa.Game.Tools.Gallery;
 using Vexa.Game.UI;
 using Vexa.Platform.Animation;
 

@@ -52,7 +52,7 @@ public class HudTests
         Assert.Same(m.panelReadyWide, m.panelReady);
         Assert.Same(m.panelTractionWide, m.panelTraction);
 
-        p.Wait(Vexa.Game.Content.MapScene.IntroSeconds);
+        p.Wait(Vexa.Game.Content.Scenes.MapScene.IntroSeconds);
         p.Control.CarExploded();
         p.Wait(2.2f);
         run.Engine.Screen.Resize(720, 1280);

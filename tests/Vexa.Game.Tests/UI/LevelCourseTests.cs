@@ -1,4 +1,4 @@
-using Vexa.Game.CameraRig;
+using Vexa.Game.Camera;
 using Vexa.Game.Flow;
 using Vexa.Platform;
 
@@ -32,7 +32,7 @@ public class LevelCourseTests
         Assert.Equal(ControlVexa.State.intro, p.Control.state);
         Assert.True(Player.Shown(p.Menu.menuGameWide));
         Assert.False(Player.Shown(p.Menu.menuMain));
-        p.Wait(Vexa.Game.Content.MapScene.IntroSeconds + 0.3f);
+        p.Wait(Vexa.Game.Content.Scenes.MapScene.IntroSeconds + 0.3f);
         Assert.Equal(ControlVexa.State.playing, p.Control.state);
         Assert.Equal(CameraModo.back, run.Engine.FindObjectOfType<CameraControl>()!.cameraModo);
 
@@ -75,7 +75,7 @@ public class LevelCourseTests
         Assert.Equal(1, run.Engine.Scene.BuildIndex);
         Assert.Equal(ControlVexa.State.intro, p.Control.state);
         Assert.Equal((0, 0, 0), (p.Control.deadZombie, p.Control.deadPeople, p.Control.seconds));
-        p.Wait(Vexa.Game.Content.MapScene.IntroSeconds + 0.3f);
+        p.Wait(Vexa.Game.Content.Scenes.MapScene.IntroSeconds + 0.3f);
 
         // The finish beats the best score: the mark shows, the save file is written.
         p.DriveTo(600f);
@@ -273,7 +273,7 @@ public class LevelCourseTests
         p.Press(Key.Enter);
         Assert.False(GameManager.startWithMenu);
         Assert.Equal(ControlVexa.State.intro, p.Control.state);
-        p.Wait(Vexa.Game.Content.MapScene.IntroSeconds + 0.3f);
+        p.Wait(Vexa.Game.Content.Scenes.MapScene.IntroSeconds + 0.3f);
         var playing = p.Control;
         p.Press(Key.Enter);
         Assert.NotSame(playing, p.Control);

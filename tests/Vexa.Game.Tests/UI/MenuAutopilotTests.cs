@@ -1,5 +1,5 @@
 using Vexa.Game.Flow;
-using Vexa.Game.UI;
+using Vexa.Game.Tools.Autoplay;
 using Vexa.Platform;
 
 namespace Vexa.Game.Tests.UI;
@@ -21,20 +21,20 @@ public class MenuAutopilotTests
         Assert.False(GameManager.startWithMenu);
         Assert.Equal(ControlVexa.State.intro, p.Control.state);
 
-        p.Wait(Vexa.Game.Content.MapScene.IntroSeconds + 0.3f);
+        p.Wait(Vexa.Game.Content.Scenes.MapScene.IntroSeconds + 0.3f);
         p.Wreck();
         p.Wait(7f + Reading + 0.3f);
         Assert.Equal(1, run.Engine.Scene.BuildIndex);
         Assert.Equal(ControlVexa.State.intro, p.Control.state);
         Assert.Equal(1, MenuAutopilot.ExplosionsHere);
 
-        p.Wait(Vexa.Game.Content.MapScene.IntroSeconds + 0.3f);
+        p.Wait(Vexa.Game.Content.Scenes.MapScene.IntroSeconds + 0.3f);
         p.Wreck();
         p.Wait(7f + Reading + 0.3f);
         Assert.Equal(2, run.Engine.Scene.BuildIndex);
         Assert.Equal(ControlVexa.State.menu, p.Control.state);
 
-        p.Wait(Reading + 0.2f + Vexa.Game.Content.MapScene.IntroSeconds + 0.3f);
+        p.Wait(Reading + 0.2f + Vexa.Game.Content.Scenes.MapScene.IntroSeconds + 0.3f);
         Assert.Equal(ControlVexa.State.playing, p.Control.state);
         p.Control.Finished(GameManager.player!.Node);
         p.Wait(6.5f + Reading + 0.3f);

@@ -55,7 +55,7 @@ public sealed class Player(GameRun run)
     public void StartLevel()
     {
         Press(Key.Enter);
-        Wait(Vexa.Game.Content.MapScene.IntroSeconds + 0.3f);
+        Wait(Vexa.Game.Content.Scenes.MapScene.IntroSeconds + 0.3f);
         if (Control.state != ControlVexa.State.playing) throw new InvalidOperationException($"the level is {Control.state} after the intro");
     }
 
@@ -91,10 +91,10 @@ public sealed class Player(GameRun run)
     /// <summary>Where the laid road's centre line is at <paramref name="z"/> (bends shift it sideways); 0 off the laid road.</summary>
     private float RoadCentreX(float z)
     {
-        foreach (var piece in Run.Engine.FindObjectsOfType<Vexa.Game.Content.RoadPiece>())
+        foreach (var piece in Run.Engine.FindObjectsOfType<Vexa.Game.Road.RoadPiece>())
         {
             var start = piece.Node.Position.Z;
-            if (z >= start && z < start + Vexa.Game.Content.RoadSetup.ModuleLength) return piece.Node.Position.X + piece.shape.CentreX(z - start);
+            if (z >= start && z < start + Vexa.Game.Content.Scenes.RoadSetup.ModuleLength) return piece.Node.Position.X + piece.shape.CentreX(z - start);
         }
         return 0f;
     }

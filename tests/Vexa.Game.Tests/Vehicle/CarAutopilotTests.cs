@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vexa.Game.Flow;
+using Vexa.Game.Tools.Autoplay;
 using Vexa.Game.Vehicle;
 using Vexa.Platform;
 using Vexa.Platform.Physics;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Vexa.Game.Content;
+using Vexa.Game.Content.Cars;
 using Vexa.Game.Vehicle;
 using Vexa.Platform;
 using Vexa.Platform.Physics;

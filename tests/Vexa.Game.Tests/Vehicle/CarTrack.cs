@@ -1,6 +1,7 @@
 using System.Numerics;
-using Vexa.Game.Content;
+using Vexa.Game.Content.Cars;
 using Vexa.Game.Flow;
+using Vexa.Game.Tools.Autoplay;
 using Vexa.Game.UI;
 using Vexa.Game.Vehicle;
 using Vexa.Platform;
