@@ -5,7 +5,6 @@ using Vexa.Game.Flow;
 using Vexa.Game.Tools;
 using Vexa.Game.Tools.Autoplay;
 using Vexa.Game.Tools.Preview;
-using Vexa.Game.Vehicle;
 using Vexa.Platform;
 using Vexa.Platform.Physics;
 
