@@ -3,7 +3,7 @@ using Vexa.Game.Camera;
 using Vexa.Game.Flow;
 using Vexa.Platform;
 
-namespace Vexa.Game.Tests.CameraRig;
+namespace Vexa.Game.Tests.Camera;
 
 [Collection(GameCollection.Name)]
 public class CameraControlTests

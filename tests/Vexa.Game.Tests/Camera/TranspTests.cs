@@ -4,7 +4,7 @@ using Vexa.Game.Flow;
 using Vexa.Platform;
 using Vexa.Platform.Physics;
 
-namespace Vexa.Game.Tests.CameraRig;
+namespace Vexa.Game.Tests.Camera;
 
 /// <summary>Scenery between the camera and the car turns see-through while the camera is inside it.</summary>
 [Collection(GameCollection.Name)]

@@ -2,7 +2,7 @@ using System.Numerics;
 using Vexa.Game.Road;
 using Vexa.Platform;
 
-namespace Vexa.Game.Tests.Pools;
+namespace Vexa.Game.Tests.Road;
 
 public class PoolTests
 {

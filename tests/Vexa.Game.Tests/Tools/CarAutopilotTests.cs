@@ -1,11 +1,12 @@
 using System.Numerics;
 using Vexa.Game.Flow;
+using Vexa.Game.Tests.Vehicle;
 using Vexa.Game.Tools.Autoplay;
 using Vexa.Game.Vehicle;
 using Vexa.Platform;
 using Vexa.Platform.Physics;
 
-namespace Vexa.Game.Tests.Vehicle;
+namespace Vexa.Game.Tests.Tools;
 
 [Collection(GameCollection.Name)]
 public class CarAutopilotTests

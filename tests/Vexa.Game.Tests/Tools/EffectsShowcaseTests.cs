@@ -2,7 +2,7 @@ using Vexa.Game.Tools.Gallery;
 using Vexa.Game.UI;
 using Vexa.Platform.Animation;
 
-namespace Vexa.Game.Tests.UI;
+namespace Vexa.Game.Tests.Tools;
 
 public class EffectsShowcaseTests
 {

@@ -1,8 +1,9 @@
 using Vexa.Game.Flow;
+using Vexa.Game.Tests.UI;
 using Vexa.Game.Tools.Autoplay;
 using Vexa.Platform;
 
-namespace Vexa.Game.Tests.UI;
+namespace Vexa.Game.Tests.Tools;
 
 /// <summary>The game playing itself presses the buttons a player would.</summary>
 [Collection(GameCollection.Name)]
