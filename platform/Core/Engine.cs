@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vexa.Platform.Physics;
+using Vexa.Platform.UI;
 
 namespace Vexa.Platform;
 
@@ -44,6 +45,7 @@ public sealed class Engine : IDisposable
         Vibration = setup.Vibration ?? new NoVibration();
         Prefs = PreferenceStore.Open(Data, Log);
         Routines = new RoutineScheduler(this);
+        Interface = new InterfaceSystem(this);
         Scene = new Scene(-1, "(none)");
     }
 
@@ -57,6 +59,9 @@ public sealed class Engine : IDisposable
     public Screen Screen { get; }
     public IRenderer Renderer { get; set; }
     public RoutineScheduler Routines { get; }
+
+    /// <summary>The interface: its canvases, layout, pointer and key events.</summary>
+    public InterfaceSystem Interface { get; }
     public Func<Engine, IPhysicsWorld?>? PhysicsFactory { get; set; }
     public Scene Scene { get; private set; }
     public int SceneCount => build.Count;
@@ -358,6 +363,8 @@ public sealed class Engine : IDisposable
         RunStarts();                              // 2
         Input.BeginFrame();                       // 3
         InputSource?.Sample(Input, Screen);
+        try { Interface.Update(); }
+        catch (Exception e) when (Report(null, e)) { }
         RunPhysicsSteps();                        // 4
 
         for (var i = 0; i < frameHandlers.Count; i++) // 5
