@@ -23,6 +23,7 @@ public sealed class Engine : IDisposable
     private readonly FixedStepClock stepClock = new();
     private List<Component>? batch;
     private int batchDepth;
+    private readonly bool physics;
     private int pendingLoad = -1;
     private bool handlersDirty;
     private bool disposed;
@@ -38,7 +39,7 @@ public sealed class Engine : IDisposable
         Screen = new Screen(setup.ScreenWidth, setup.ScreenHeight);
         InputSource = setup.Input;
         Renderer = setup.Renderer ?? new NullRenderer();
-        PhysicsFactory = setup.Physics ?? (static e => new PhysicsWorld(e));
+        physics = setup.Physics;
         RethrowExceptions = setup.RethrowExceptions;
         DeveloperKeys = setup.DeveloperKeys;
         Autoplay = setup.Autoplay;
@@ -62,7 +63,12 @@ public sealed class Engine : IDisposable
 
     /// <summary>The interface: its canvases, layout, pointer and key events.</summary>
     public InterfaceSystem Interface { get; }
-    public Func<Engine, IPhysicsWorld?>? PhysicsFactory { get; set; }
+
+    /// <summary>Gravity, solver quality and the layer matrix, shared by every scene's world.</summary>
+    public PhysicsSettings PhysicsSettings { get; } = new();
+
+    /// <summary>What there is to draw, kept by the drawables themselves.</summary>
+    internal RenderWorld RenderWorld { get; } = new();
     public Scene Scene { get; private set; }
     public int SceneCount => build.Count;
     public IReadOnlyList<SceneDefinition> Build => build;
@@ -122,7 +128,7 @@ public sealed class Engine : IDisposable
         Scene.Physics?.Dispose();
 
         Scene = new Scene(index, build[index].Name);
-        Scene.Physics = PhysicsFactory?.Invoke(this);
+        if (physics) Scene.Physics = new PhysicsWorld(this);
         BeginBatch();
         try
         {
