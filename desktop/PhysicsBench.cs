@@ -51,10 +51,10 @@ public static class PhysicsBench
             Data = new DataFolder(dir),
             Log = log,
         });
-        PhysicsSettings.For(engine).AllowSleeping = sleeping;
+        engine.PhysicsSettings.AllowSleeping = sleeping;
         engine.Start();
         engine.Frame(0f);
-        var world = PhysicsWorld.Of(engine)!;
+        var world = engine.Scene.Physics!;
         // Let the pile land and settle first: the figure is for a scene at rest (or resting chains).
         for (var i = 0; i < 100; i++) world.Step(Step);
         world.DispatchContacts();

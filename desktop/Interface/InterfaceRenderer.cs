@@ -24,7 +24,7 @@ public sealed class InterfaceRenderer : IDisposable
     public void Draw(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var ui = InterfaceSystem.For(engine);
+        var ui = engine.Interface;
         ui.Measurer = fonts;
         ui.Collect(items);
         var height = Raylib.GetScreenHeight();

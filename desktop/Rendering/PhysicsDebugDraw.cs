@@ -17,7 +17,7 @@ public static class PhysicsDebugDraw
     public static void Draw(Engine engine, bool colliders = true, bool contacts = true, bool wheelRays = true)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var world = PhysicsWorld.Of(engine);
+        var world = engine.Scene.Physics;
         if (world is null) return;
         Lines.Clear();
         world.CollectDebugLines(Lines, colliders, contacts, wheelRays);

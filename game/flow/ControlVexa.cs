@@ -239,7 +239,7 @@ public sealed class ControlVexa : Component, IFrameHandler
     /// </summary>
     public void ExplodePosition(Vector3 point, float radius, float force)
     {
-        if (PhysicsWorld.Of(Engine) is not { } world) return;
+        if (Engine.Scene.Physics is not { } world) return;
         blastHits.Clear();
         world.SphereCastAll(point, radius, Vector3.UnitY, blastHits);
         foreach (var hit in blastHits)

@@ -11,8 +11,8 @@ public sealed class EngineSetup
     public int ScreenHeight { get; init; } = 720;
     public IInputSource? Input { get; init; }
     public IRenderer? Renderer { get; init; }
-    /// <summary>Makes each scene's physics world; by default the platform's own, and a factory returning null leaves scenes without physics.</summary>
-    public Func<Engine, IPhysicsWorld?>? Physics { get; init; }
+    /// <summary>Whether each scene gets a physics world; without one, bodies and colliders stay unsimulated.</summary>
+    public bool Physics { get; init; } = true;
     public bool RethrowExceptions { get; init; }
 
     /// <summary>Developer keys (progress wipes, free coins, big screenshots) work only when asked for.</summary>

@@ -1,3 +1,5 @@
+using Vexa.Platform.Physics;
+
 namespace Vexa.Platform;
 
 /// <summary>The loaded scene: its build index, name and physics world.</summary>
@@ -12,8 +14,8 @@ public sealed class Scene
     public int BuildIndex { get; }
     public string Name { get; }
 
-    /// <summary>The scene's physics world, if the engine has one.</summary>
-    public IPhysicsWorld? Physics { get; internal set; }
+    /// <summary>The scene's physics world; none when the engine runs without physics.</summary>
+    public PhysicsWorld? Physics { get; internal set; }
 
     public override string ToString() => $"{BuildIndex}: {Name}";
 }

@@ -92,7 +92,7 @@ public abstract class Collider : Component
 
     protected override void OnEnable()
     {
-        PhysicsWorld.Of(Engine)?.AddCollider(this);
+        Engine.Scene.Physics?.AddCollider(this);
     }
 
     protected override void OnDisable()

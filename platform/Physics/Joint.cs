@@ -49,7 +49,7 @@ public abstract class Joint : Component
     protected override void OnEnable()
     {
         if (IsBroken) return;
-        PhysicsWorld.Of(Engine)?.AddJoint(this);
+        Engine.Scene.Physics?.AddJoint(this);
     }
 
     protected override void OnDisable()

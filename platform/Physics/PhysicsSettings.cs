@@ -5,7 +5,7 @@ namespace Vexa.Platform.Physics;
 
 /// <summary>
 /// The project's physics settings: gravity, solver quality, the layer collision matrix and how
-/// queries treat trigger volumes. One instance per engine, shared by the worlds of all its scenes.
+/// queries treat trigger volumes. The engine holds one, shared by the worlds of all its scenes.
 /// </summary>
 public sealed class PhysicsSettings
 {
@@ -17,16 +17,12 @@ public sealed class PhysicsSettings
 
     public const int AllLayers = ~0;
 
-    private static readonly ConditionalWeakTable<Engine, PhysicsSettings> PerEngine = new();
     private readonly uint[] matrix = new uint[32];
 
-    public PhysicsSettings()
+    internal PhysicsSettings()
     {
         Array.Fill(matrix, uint.MaxValue);
     }
-
-    /// <summary>The settings of an engine, made on first use.</summary>
-    public static PhysicsSettings For(Engine engine) => PerEngine.GetValue(engine, static _ => new PhysicsSettings());
 
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 

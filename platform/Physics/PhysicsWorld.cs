@@ -14,7 +14,7 @@ namespace Vexa.Platform.Physics;
 /// Stepping is single-threaded in the library's deterministic mode, so the same inputs give the
 /// same result bit for bit.
 /// </summary>
-public sealed partial class PhysicsWorld : IPhysicsWorld, IBroadPhaseFilter
+public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
 {
     private readonly World world;
     private readonly List<RigidBody> bodies = [];
@@ -28,11 +28,10 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IBroadPhaseFilter
     private bool wheelsBackwards;
     private bool disposed;
 
-    public PhysicsWorld(Engine engine, PhysicsSettings? settings = null)
+    internal PhysicsWorld(Engine engine)
     {
-        ArgumentNullException.ThrowIfNull(engine);
         Engine = engine;
-        Settings = settings ?? PhysicsSettings.For(engine);
+        Settings = engine.PhysicsSettings;
         world = new World
         {
             Gravity = Settings.Gravity.ToJ(),
@@ -50,9 +49,6 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IBroadPhaseFilter
 
     public Engine Engine { get; }
     public PhysicsSettings Settings { get; }
-
-    /// <summary>The world of the engine's current scene, if it has one of ours.</summary>
-    public static PhysicsWorld? Of(Engine engine) => engine?.Scene.Physics as PhysicsWorld;
 
     public Vector3 Gravity
     {

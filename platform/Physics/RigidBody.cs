@@ -340,7 +340,7 @@ public sealed class RigidBody : Component
 
     protected override void OnEnable()
     {
-        PhysicsWorld.Of(Engine)?.AddBody(this);
+        Engine.Scene.Physics?.AddBody(this);
     }
 
     protected override void OnDisable()

@@ -105,7 +105,7 @@ public sealed class WheelCollider : Component
 
     protected override void OnEnable()
     {
-        world = PhysicsWorld.Of(Engine);
+        world = Engine.Scene.Physics;
         world?.AddWheel(this);
     }
 

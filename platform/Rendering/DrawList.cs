@@ -102,7 +102,7 @@ public sealed class DrawList
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
         Lighting = engine.FindObjectOfType<WorldLighting>() ?? FallbackLight(camera);
-        var world = RenderWorld.Of(engine);
+        var world = engine.RenderWorld;
         var view = new ViewVolume(camera, Width / (float)Height, MathF.Min(camera.farClip, Lighting.fogEnd * 1.05f));
         var camPos = camera.Node.Position;
         // Pixels per metre at one metre from the eye: what a thing's bounds span on screen.

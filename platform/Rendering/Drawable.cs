@@ -12,7 +12,7 @@ public abstract class Drawable : Component
 
     private protected abstract void Unregister(RenderWorld world);
 
-    protected override void OnEnable() => Register(RenderWorld.Of(Engine));
+    protected override void OnEnable() => Register(Engine.RenderWorld);
 
-    protected override void OnDisable() => Unregister(RenderWorld.Of(Engine));
+    protected override void OnDisable() => Unregister(Engine.RenderWorld);
 }

@@ -1,14 +1,8 @@
-using System.Runtime.CompilerServices;
-
 namespace Vexa.Platform;
 
 /// <summary>What one running game has to draw: the active drawables of each kind, kept up to date by their enable and disable handlers.</summary>
 internal sealed class RenderWorld
 {
-    private static readonly ConditionalWeakTable<Engine, RenderWorld> Worlds = [];
-
-    public static RenderWorld Of(Engine engine) => Worlds.GetValue(engine, static _ => new RenderWorld());
-
     public RenderSet<MeshRenderer> Meshes { get; } = new();
     public RenderSet<WorldSprite> Sprites { get; } = new();
     public RenderSet<WorldText> Texts { get; } = new();

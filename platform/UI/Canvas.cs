@@ -8,7 +8,7 @@ namespace Vexa.Platform.UI;
 /// pixels (y up) and local positions are canvas units. Canvases with a higher <see cref="sortOrder"/>
 /// are drawn over, and take the pointer before, lower ones.
 /// </summary>
-public sealed class Canvas : Component, IFrameHandler
+public sealed class Canvas : Component
 {
     public CanvasScaleRule scaleRule = CanvasScaleRule.ShorterSide;
 
@@ -42,12 +42,9 @@ public sealed class Canvas : Component, IFrameHandler
         LayoutRoot();
     }
 
-    protected override void OnEnable() => InterfaceSystem.For(Engine).Register(this);
+    protected override void OnEnable() => Engine.Interface.Register(this);
 
-    protected override void OnDisable() => InterfaceSystem.For(Engine).Unregister(this);
-
-    /// <summary>The interface's pointer and key events run here, in unscaled time, once per frame.</summary>
-    public void OnFrame() => InterfaceSystem.For(Engine).Update();
+    protected override void OnDisable() => Engine.Interface.Unregister(this);
 
     /// <summary>Sizes the root to the window and puts the node at the screen's origin.</summary>
     internal void LayoutRoot()

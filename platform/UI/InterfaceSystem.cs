@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Vexa.Platform.UI;
 
@@ -7,28 +6,20 @@ namespace Vexa.Platform.UI;
 /// The interface of one running game: lays out every canvas, finds what the pointer is over, sends
 /// the buttons their events and lists what is to be drawn. Drawn order is hierarchy order (a
 /// parent before its children, siblings in order), canvases by sort order; the pointer goes to the
-/// topmost element that catches it.
+/// topmost element that catches it. The engine runs its events once a frame, right after input is
+/// sampled, so every component's handlers see the clicks and shortcuts of the same frame.
 /// </summary>
 public sealed class InterfaceSystem
 {
-    private static readonly ConditionalWeakTable<Engine, InterfaceSystem> Systems = [];
-
     private readonly Engine engine;
     private readonly List<Canvas> canvases = [];
     private readonly List<Button> buttons = [];
     private readonly List<InterfaceRect> hitOrder = [];
     private int registrations;
-    private long updatedFrame = -1;
     private Button? pointerButton;
     private bool sorted;
 
-    private InterfaceSystem(Engine engine) => this.engine = engine;
-
-    public static InterfaceSystem For(Engine engine)
-    {
-        ArgumentNullException.ThrowIfNull(engine);
-        return Systems.GetValue(engine, static e => new InterfaceSystem(e));
-    }
+    internal InterfaceSystem(Engine engine) => this.engine = engine;
 
     /// <summary>Text widths used by labels that shrink to fit; hosts with fonts set their own.</summary>
     public ITextMeasurer Measurer { get; set; } = ApproxTextMeasurer.Instance;
@@ -95,11 +86,9 @@ public sealed class InterfaceSystem
         for (var k = 0; k < node.ChildCount; k++) LayoutTree(node.GetChild(k), min, size);
     }
 
-    /// <summary>Once per frame (from the first canvas to run): layout, pointer, keys, tints.</summary>
-    public void Update()
+    /// <summary>Once per frame, in unscaled time: layout, pointer, keys, tints.</summary>
+    internal void Update()
     {
-        if (updatedFrame == engine.Time.FrameCount) return;
-        updatedFrame = engine.Time.FrameCount;
         Layout();
         var input = engine.Input;
 

@@ -165,7 +165,7 @@ public sealed class CarAutopilot : Component, ILateFrameHandler
     /// <summary>Keeps the current lane while it is free, else takes the free lane nearest the centre.</summary>
     private void ChooseLane(Vector3 pos)
     {
-        if (PhysicsWorld.Of(Engine) is not { } world) return;
+        if (Engine.Scene.Physics is not { } world) return;
         var from = pos.Z + 2.5f;
         var centre = RoadCentre(from, out var direction);
         var right = Vector3.Normalize(new Vector3(direction.Z, 0f, -direction.X));

@@ -26,7 +26,7 @@ internal sealed class RoadKit : IDisposable
 
     public SceneRig Rig { get; }
     public List<Module> Modules { get; } = [];
-    public PhysicsWorld World => PhysicsWorld.Of(Rig.Engine)!;
+    public PhysicsWorld World => Rig.Engine.Scene.Physics!;
 
     /// <summary>Tags of the trigger volumes containing a point.</summary>
     public HashSet<string> TagsAt(Vector3 p)

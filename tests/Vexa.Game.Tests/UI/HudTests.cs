@@ -169,12 +169,12 @@ public class HudTests
             screen.SetActive(true);
             var buttons = run.Engine.FindObjectsOfType<Button>().Where(b => b.Object.ActiveInHierarchy).ToList();
             Assert.NotEmpty(buttons);
-            InterfaceSystem.For(run.Engine).Layout();
+            run.Engine.Interface.Layout();
             var boxes = buttons.Select(b => (b.Name, Box: Bounds(b))).ToList();
             foreach (var (name, box) in boxes)
             {
                 Assert.True(box.X0 >= 0 && box.Y0 >= 0 && box.X1 <= width && box.Y1 <= height, $"{screen.Name}/{name} leaves the screen: {box}");
-                Assert.Same(buttons.First(b => b.Name == name), InterfaceSystem.For(run.Engine).HitTest(p.CentreOf(buttons.First(b => b.Name == name))));
+                Assert.Same(buttons.First(b => b.Name == name), run.Engine.Interface.HitTest(p.CentreOf(buttons.First(b => b.Name == name))));
             }
             for (var i = 0; i < boxes.Count; i++)
                 for (var j = i + 1; j < boxes.Count; j++)

@@ -25,7 +25,7 @@ public sealed class Player(GameRun run)
     /// <summary>The centre of a button on screen (pixels, bottom-left origin).</summary>
     public Vector2 CentreOf(Button b)
     {
-        InterfaceSystem.For(Engine).Layout();
+        Engine.Interface.Layout();
         var r = b.GetComponent<InterfaceRect>()!;
         var mid = (r.LocalMin + r.LocalMax) / 2f;
         var p = Vector3.Transform(new Vector3(mid, 0f), b.Node.LocalToWorld);
@@ -37,7 +37,7 @@ public sealed class Player(GameRun run)
     {
         var b = ButtonNamed(buttonName);
         var at = CentreOf(b);
-        var hit = InterfaceSystem.For(Engine).HitTestNow(at);
+        var hit = Engine.Interface.HitTestNow(at);
         if (hit != b) throw new InvalidOperationException($"a click on {buttonName} at {at} reaches {hit?.Name ?? "nothing"}");
         Run.Host.Input.Click(at);
         Run.Host.Frames(3);

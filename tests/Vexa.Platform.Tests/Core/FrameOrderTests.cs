@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vexa.Platform;
+using Vexa.Platform.UI;
 
 namespace Vexa.Platform.Tests.Core;
 
@@ -45,6 +46,38 @@ public class FrameOrderTests
         t.Frame();
         Assert.Equal(["a:create", "copy:create", "copy:enable", "after-copy", "a:enable", "b:create", "b:enable"], journal.Take(7));
         Assert.Equal(Vector3.One, t.Engine.Find("copy")!.Node.Position);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_shortcut_reaches_its_button_after_input_is_sampled_and_before_any_step_or_frame_handler(bool canvasFirst)
+    {
+        var journal = new List<string>();
+        using var t = new TestEngine(e =>
+        {
+            // Creation order decides the handler lists' order, and so must not decide who sees a key first.
+            if (!canvasFirst) Add(e, journal, "r");
+            var canvas = Ui.Canvas(e, "Canvas");
+            Ui.Button(canvas.Object, "b", "B", Color.Gray, shortcut: Key.Space).Pressed += () => journal.Add("b:pressed");
+            if (canvasFirst) Add(e, journal, "r");
+        });
+        t.Host.FrameTime = 0.02f;
+        t.Engine.InputSource = new JournalInput(journal, t.Input);
+        t.Frame();
+        t.Input.Tap(Key.Space);
+        journal.Clear();
+        t.Frame();
+        Assert.Equal(["input", "b:pressed", "r:step", "r:frame", "r:late"], journal);
+    }
+
+    private sealed class JournalInput(List<string> journal, IInputSource inner) : IInputSource
+    {
+        public void Sample(InputSnapshot input, Screen screen)
+        {
+            journal.Add("input");
+            inner.Sample(input, screen);
+        }
     }
 
     [Theory]

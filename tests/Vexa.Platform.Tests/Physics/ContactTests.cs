@@ -54,7 +54,7 @@ public class ContactTests
         ContactRecorder rec = null!;
         using var s = new PhysicsScene(e =>
         {
-            PhysicsSettings.For(e).IgnoreLayerCollision(8, 9);
+            e.PhysicsSettings.IgnoreLayerCollision(8, 9);
             PhysicsScene.Floor(e).Layer = 9;
             ghost = PhysicsScene.Ball(e, new Vector3(0, 2, 0), name: "ghost");
             ghost.Object.Layer = 8;
@@ -66,7 +66,7 @@ public class ContactTests
         Assert.True(ghost.Position.Y < -5, $"ghost at {ghost.Position.Y}");
         Assert.Empty(rec.Reports);
         Assert.InRange(solid.Position.Y, 0.45f, 0.55f);
-        Assert.True(PhysicsSettings.For(s.Engine).GetIgnoreLayerCollision(9, 8));
+        Assert.True(s.Engine.PhysicsSettings.GetIgnoreLayerCollision(9, 8));
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public class EngineWiringTests
             RethrowExceptions = true,
         }), new ScriptedInput(), 0.02f);
         host.Frame();
-        var first = PhysicsWorld.Of(host.Engine)!;
+        var first = host.Engine.Scene.Physics!;
         Assert.NotNull(first);
         Assert.Equal(1, first.BodyCount);
         host.Frames(10);
@@ -29,7 +29,7 @@ public class EngineWiringTests
 
         host.Engine.LoadScene(1);
         host.Frame();
-        var second = PhysicsWorld.Of(host.Engine)!;
+        var second = host.Engine.Scene.Physics!;
         Assert.NotSame(first, second);
         Assert.Equal(1, second.BodyCount);
         Assert.Equal(0, first.BodyCount);
@@ -44,7 +44,7 @@ public class EngineWiringTests
     }
 
     [Fact]
-    public void A_setup_whose_factory_gives_no_world_runs_without_physics()
+    public void A_setup_without_physics_leaves_bodies_unsimulated()
     {
         var dir = Path.Combine(Path.GetTempPath(), "vexa-physics-" + Guid.NewGuid().ToString("N"));
         using var host = new HeadlessHost(new Engine(new EngineSetup
@@ -53,7 +53,7 @@ public class EngineWiringTests
             Data = new DataFolder(dir),
             Log = new Log(capture: true),
             RethrowExceptions = true,
-            Physics = _ => null,
+            Physics = false,
         }), new ScriptedInput(), 0.02f);
         host.Frames(10);
         var ball = host.Engine.FindObjectOfType<RigidBody>()!;

@@ -28,7 +28,7 @@ public sealed class PhysicsScene : IDisposable
 
     public HeadlessHost Host { get; }
     public Engine Engine => Host.Engine;
-    public PhysicsWorld World => PhysicsWorld.Of(Engine)!;
+    public PhysicsWorld World => Engine.Scene.Physics!;
 
     /// <summary>Runs this many physics steps (one per frame).</summary>
     public void Steps(int count) => Host.Frames(count);

@@ -29,7 +29,7 @@ public sealed class UiWorld : IDisposable
     public ScriptedInput Input { get; }
     public Canvas Canvas { get; private set; } = null!;
     public SceneObject Root => Canvas.Object;
-    public InterfaceSystem System => InterfaceSystem.For(Engine);
+    public InterfaceSystem System => Engine.Interface;
 
     public void Frame(int count = 1) => Host.Frames(count);
 

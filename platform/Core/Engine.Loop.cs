@@ -1,0 +1,96 @@
+namespace Vexa.Platform;
+
+// The frame loop, in the order the component base type describes.
+public sealed partial class Engine
+{
+    /// <summary>Loads scene 0 in the first frame.</summary>
+    public void Start()
+    {
+        if (Scene.BuildIndex < 0 && pendingLoad < 0) pendingLoad = 0;
+    }
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds.</summary>
+    public void Frame(float realDelta)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (!(realDelta >= 0)) realDelta = 0;
+        if (realDelta > MaxFrameDelta) realDelta = MaxFrameDelta;
+        Time.BeginFrame(realDelta);
+
+        ApplyPendingLoad();                       // 1
+        RunStarts();                              // 2
+        Input.BeginFrame();                       // 3
+        InputSource?.Sample(Input, Screen);
+        try { Interface.Update(); }
+        catch (Exception e) when (Report(null, e)) { }
+        RunPhysicsSteps();                        // 4
+
+        for (var i = 0; i < frameHandlers.Count; i++) // 5
+        {
+            var c = frameHandlers[i];
+            if (!c.IsActiveAndEnabled) continue;
+            try { ((IFrameHandler)c).OnFrame(); }
+            catch (Exception e) when (Report(c, e)) { }
+        }
+        Routines.RunFrame();
+        for (var i = 0; i < lateHandlers.Count; i++)
+        {
+            var c = lateHandlers[i];
+            if (!c.IsActiveAndEnabled) continue;
+            try { ((ILateFrameHandler)c).OnLateFrame(); }
+            catch (Exception e) when (Report(c, e)) { }
+        }
+        FlushDestroyed();
+
+        Renderer.Render(this);                    // 6
+
+        Routines.RunEndOfFrame();                 // 7
+        FlushDestroyed();
+        Prefs.SaveIfChanged();
+        FrameEnded?.Invoke();
+    }
+
+    private void RunPhysicsSteps()
+    {
+        var steps = stepClock.Advance(Time.FrameDeltaTime, Time.FixedDeltaTime, MaxStepsPerFrame);
+        for (var s = 0; s < steps; s++)
+        {
+            Time.InPhysicsStep = true;
+            try
+            {
+                for (var i = 0; i < stepHandlers.Count; i++)
+                {
+                    var c = stepHandlers[i];
+                    if (!c.IsActiveAndEnabled) continue;
+                    try { ((IPhysicsStepHandler)c).OnPhysicsStep(); }
+                    catch (Exception e) when (Report(c, e)) { }
+                }
+                Scene.Physics?.Step(Time.FixedDeltaTime);
+                Time.FixedTime += Time.FixedDeltaTime;
+                Scene.Physics?.DispatchContacts();
+            }
+            finally
+            {
+                Time.InPhysicsStep = false;
+            }
+        }
+    }
+
+    /// <summary>Physics steps run so far in this frame's accumulator (for tests and benchmarks).</summary>
+    public double StepAccumulator => stepClock.Accumulator;
+
+    private void Call(Component c, Action<Component> handler)
+    {
+        try { handler(c); }
+        catch (Exception e) when (Report(c, e)) { }
+    }
+
+    /// <summary>Logs a handler's exception; false lets it propagate.</summary>
+    public bool Report(Component? source, Exception e)
+    {
+        ExceptionCount++;
+        var where = source is null ? "engine" : $"{source.GetType().Name} on {source.Object.Name}";
+        Log.Line($"EXCEPTION in {where}: {e}");
+        return !RethrowExceptions;
+    }
+}
