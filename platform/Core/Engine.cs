@@ -103,8 +103,6 @@ public sealed class Engine : IDisposable
         pendingLoad = buildIndex;
     }
 
-    public bool LoadPending => pendingLoad >= 0;
-
     private void ApplyPendingLoad()
     {
         if (pendingLoad < 0) return;
@@ -410,9 +408,6 @@ public sealed class Engine : IDisposable
             }
         }
     }
-
-    /// <summary>Physics steps run so far in this frame's accumulator (for tests and benchmarks).</summary>
-    public double StepAccumulator => stepClock.Accumulator;
 
     private void Call(Component c, Action<Component> handler)
     {
