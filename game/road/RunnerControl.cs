@@ -27,7 +27,7 @@ public sealed class RunnerControl : Component, IFrameHandler
     {
         levelManager = Engine.FindObjectOfType<LevelManager>();
         if (levelManager is not null) levelManager.moduleSize = areaCoberturaSoma;
-        player = Engine.FindWithTag("Car");
+        player = Engine.FindWithTag(Tags.Car);
     }
 
     public void OnFrame()
