@@ -123,7 +123,7 @@ public sealed class CameraControl : Component, IPhysicsStepHandler, ITriggerHand
         ArgumentNullException.ThrowIfNull(other);
         lastTrigger = other.Node;
         var o = other.Object;
-        if (!o.CompareTag("Scene") || o.GetComponent<Transp>() is not null) return;
+        if (!o.CompareTag(Tags.Scene) || o.GetComponent<Transp>() is not null) return;
         o.AddComponent<Transp>().transpMaterial = transpMaterial;
     }
 

@@ -66,13 +66,13 @@ public sealed class ControlVexa : Component, IFrameHandler
     protected override void OnStart()
     {
         GameManager.currentMap = Engine.Scene.BuildIndex;
-        player = Engine.FindWithTag("Car");
+        player = Engine.FindWithTag(Tags.Car);
         if (player is not null) carScript = player.GetComponent<Car>();
         menu = Engine.FindObjectOfType<MenuVexa>();
         cameraControl = Engine.FindObjectOfType<CameraControl>();
         levelManager = Engine.FindObjectOfType<LevelManager>();
         saveInfo = Engine.FindObjectOfType<SaveScriptable>();
-        Engine.Log.Line("Zombies : " + Num(CountTagged("Zombie")));
+        Engine.Log.Line("Zombies : " + Num(CountTagged(Tags.Zombie)));
         if (!GameManager.startWithMenu) PlayIntro();
         if (!GameManager.initialLoad)
         {

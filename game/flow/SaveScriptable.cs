@@ -26,7 +26,7 @@ public sealed class SaveScriptable : Component
         if (maps is null) return;
         try
         {
-            if (!Directory.Exists(saveDirectory)) Directory.CreateDirectory(saveDirectory);
+            if (!Engine.Data.DirectoryExists(saveDirectory)) Engine.Data.CreateDirectory(saveDirectory);
             Engine.Data.WriteAllText(finalfileName, JsonRecords.ToJson(maps));
             Engine.Log.Line("SAVED: " + finalfileName);
         }
@@ -40,7 +40,7 @@ public sealed class SaveScriptable : Component
     public void Load()
     {
         if (maps is null) return;
-        if (!File.Exists(finalfileName))
+        if (!Engine.Data.FileExists(finalfileName))
         {
             Engine.Log.Line("LOAD: Dont exist: " + finalfileName);
             return;
@@ -53,7 +53,7 @@ public sealed class SaveScriptable : Component
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or System.Text.DecoderFallbackException or ArgumentException)
         {
-            var aside = AtomicFile.KeepAside(finalfileName);
+            var aside = Engine.Data.KeepAside(finalfileName);
             Engine.Log.Line($"LOAD FAILED: {finalfileName}: {e.Message}; kept aside as {aside ?? "(could not move)"}; the records stay as they were");
         }
     }

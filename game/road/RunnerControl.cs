@@ -17,7 +17,6 @@ public sealed class RunnerControl : Component, IFrameHandler
     public float maiorPosicaoZ;
     public float areaCobertaZ;
     public float distanciaAntecipaCriar = 7f;
-    private ControlVexa? control;
     private LevelManager? levelManager;
     private SceneObject? player;
     private bool started;
@@ -26,10 +25,9 @@ public sealed class RunnerControl : Component, IFrameHandler
 
     protected override void OnStart()
     {
-        control = Engine.FindObjectOfType<ControlVexa>();
         levelManager = Engine.FindObjectOfType<LevelManager>();
         if (levelManager is not null) levelManager.moduleSize = areaCoberturaSoma;
-        player = Engine.FindWithTag("Car");
+        player = Engine.FindWithTag(Tags.Car);
     }
 
     public void OnFrame()

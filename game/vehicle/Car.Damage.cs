@@ -9,11 +9,6 @@ namespace Vexa.Game.Vehicle;
 // Energy, damage, the explosion, the finish, passenger seats and the speech bubble.
 public sealed partial class Car : ICollisionHandler, ITriggerHandler, ILateFrameHandler
 {
-    public const int LayerScenery = 0;
-    public const int LayerPeople = 13;
-    public const int LayerZombies = 14;
-    public const int LayerLoose = 18;
-
     public const float ImpactMin = 0.5f;
     public const float ImpactMax = 15f;
     public const int VibrationMilliseconds = 20;
@@ -91,20 +86,20 @@ public sealed partial class Car : ICollisionHandler, ITriggerHandler, ILateFrame
         if (state == State.park) return;
         switch (collision.Object.Layer)
         {
-            case LayerPeople:
+            case Layers.People:
                 EnergyImpact(1.5f);
                 BubbleMessage(MessageType.people);
                 break;
-            case LayerZombies:
+            case Layers.Zombies:
                 EnergyImpact(0.5f);
                 BubbleMessage(MessageType.zombie);
                 break;
-            case LayerScenery:
+            case Layers.Scenery:
                 EnergyImpact(collision.RelativeVelocity.Length());
                 fx?.CarHitFX?.Criar(collision.FirstContact.Point, Vector3.Zero);
                 BubbleMessage(MessageType.hit);
                 break;
-            case LayerLoose:
+            case Layers.Loose:
                 HitLoose(collision);
                 break;
         }
@@ -117,7 +112,7 @@ public sealed partial class Car : ICollisionHandler, ITriggerHandler, ILateFrame
         collision.Body?.AddForce(new Vector3(rv.X, Engine.Random.Range(100, 500), rv.Z), ForceMode.Force);
         fx?.CarHitSmallFX?.Criar(point, Vector3.Zero);
         EnergyImpact(1f);
-        if (!collision.Object.CompareTag("Explosive")) return;
+        if (!collision.Object.CompareTag(Tags.Explosive)) return;
         fx?.ExplodeSmallFX?.Criar(point, Vector3.Zero);
         control?.ExplodePosition(point, 20f, 1000f);
         if (rb is not null) rb.Velocity += Node.Up * Engine.Random.Range(5f, 12f);
@@ -126,13 +121,13 @@ public sealed partial class Car : ICollisionHandler, ITriggerHandler, ILateFrame
     public void OnTriggerBegin(Collider other)
     {
         if (state == State.park) return;
-        if (other.Object.CompareTag("Limit"))
+        if (other.Object.CompareTag(Tags.Limit))
         {
             Engine.Log.Line("<CAR> Trigger: " + other.Object.Name);
             energy = 0f;
             EnergyImpact(1f);
         }
-        else if (other.Object.CompareTag("Finish"))
+        else if (other.Object.CompareTag(Tags.Finish))
         {
             FinishedMap(other.Node);
         }

@@ -76,9 +76,6 @@ public sealed partial class Engine
         }
     }
 
-    /// <summary>Physics steps run so far in this frame's accumulator (for tests and benchmarks).</summary>
-    public double StepAccumulator => stepClock.Accumulator;
-
     private void Call(Component c, Action<Component> handler)
     {
         try { handler(c); }

@@ -13,8 +13,6 @@ public sealed partial class Engine
         pendingLoad = buildIndex;
     }
 
-    public bool LoadPending => pendingLoad >= 0;
-
     private void ApplyPendingLoad()
     {
         if (pendingLoad < 0) return;

@@ -59,4 +59,7 @@ public sealed class DataFolder
     public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
     public void WriteAllText(string path, string text) => AtomicFile.WriteAllText(path, text);
     public void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => AtomicFile.WriteAllBytes(path, bytes);
+
+    /// <summary>Moves an unreadable file out of the way and returns its new name (null if it could not be moved).</summary>
+    public string? KeepAside(string path) => AtomicFile.KeepAside(path);
 }

@@ -34,14 +34,14 @@ public static class CarTemplates
         var shape = model.Shape;
         var root = model.Root;
         root.Name = $"Car{index}";
-        root.Tag = "Car";
-        model.Body.Tag = "Car";
+        root.Tag = Flow.Tags.Car;
+        model.Body.Tag = Flow.Tags.Car;
 
         // Hull: the lower body and the cabin, clear of the ground by most of a wheel.
         var bottom = MathF.Max(0.3f, shape.WheelRadius * 0.85f);
         var waist = bottom + (shape.Height - bottom) * 0.45f;
-        AddHull(engine, root, "Hull", "Car", new Vector3(shape.Width, waist - bottom, shape.Length), new Vector3(0, (bottom + waist) * 0.5f, 0));
-        AddHull(engine, root, "Cabin", "CarPart", new Vector3(shape.Width * 0.88f, shape.Height * 0.9f - waist, shape.Length * 0.55f),
+        AddHull(engine, root, "Hull", Flow.Tags.Car, new Vector3(shape.Width, waist - bottom, shape.Length), new Vector3(0, (bottom + waist) * 0.5f, 0));
+        AddHull(engine, root, "Cabin", Flow.Tags.CarPart, new Vector3(shape.Width * 0.88f, shape.Height * 0.9f - waist, shape.Length * 0.55f),
             new Vector3(0, (waist + shape.Height * 0.9f) * 0.5f, -shape.Length * 0.05f));
 
         root.AddComponent(new RigidBody { Mass = tuning.Mass, AngularDrag = 0.3f });
@@ -85,10 +85,10 @@ public static class CarTemplates
         car.places = tuning.CanRide ? [.. model.Seats.Select(s => s.Node)] : [];
 
         var footprint = new Vector3(shape.Width, shape.Height, shape.Length);
-        car.sensorPark = Sensor(engine, root, "SensorPark", "Parked", footprint + new Vector3(2f, 0.5f, 2f), shape.Height * 0.5f);
+        car.sensorPark = Sensor(engine, root, "SensorPark", Flow.Tags.Parked, footprint + new Vector3(2f, 0.5f, 2f), shape.Height * 0.5f);
         car.sensorPark.SetActive(false);
-        car.sensorCar = Sensor(engine, root, "SensorCar", "Car", footprint + new Vector3(1f, 0.3f, 1f), shape.Height * 0.5f);
-        car.sensorObstacle = Sensor(engine, root, "SensorObstacle", "Obstacle", footprint + new Vector3(0.6f, 0.6f, 0.6f), shape.Height * 0.5f);
+        car.sensorCar = Sensor(engine, root, "SensorCar", Flow.Tags.Car, footprint + new Vector3(1f, 0.3f, 1f), shape.Height * 0.5f);
+        car.sensorObstacle = Sensor(engine, root, "SensorObstacle", Flow.Tags.Obstacle, footprint + new Vector3(0.6f, 0.6f, 0.6f), shape.Height * 0.5f);
 
         var lights = Models.Part(engine, "BrakeLights", root, BrakeLightMesh, Materials.Glow);
         lights.Node.LocalPosition = new Vector3(0, bottom + 0.45f, -shape.Length * 0.5f - 0.05f);

@@ -10,9 +10,7 @@ public static partial class Models
     private const float SpineLift = 0.08f;
     private const float TorsoLength = 0.58f;
     private const float UpperArm = 0.3f;
-    private const float LowerArm = 0.3f;
     private const float UpperLeg = 0.44f;
-    private const float LowerLeg = 0.44f;
     private static readonly Vector3 Shoulder = new(0.24f, 0.52f, 0);
     private static readonly Vector3 Hip = new(0.11f, -0.04f, 0);
 

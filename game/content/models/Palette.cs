@@ -8,7 +8,6 @@ public static class Palette
     public static readonly Color Asphalt = Color.FromHex("#474b53");
     public static readonly Color AsphaltDark = Color.FromHex("#3b3e45");
     public static readonly Color LaneWhite = Color.FromHex("#f4f4ef");
-    public static readonly Color LaneYellow = Color.FromHex("#f2c53d");
     public static readonly Color KerbRed = Color.FromHex("#d24a3c");
     public static readonly Color KerbWhite = Color.FromHex("#ecebe6");
     public static readonly Color Pavement = Color.FromHex("#aea99d");

@@ -15,26 +15,20 @@ using Models = Vexa.Game.Content.Models.Models;
 /// </summary>
 public static class Obstacles
 {
-    public const int SceneryLayer = 0;
-    public const int LooseLayer = 18;
-
-    /// <summary>Volumes nobody stands or rolls on; rays pass them by default.</summary>
-    public const int VolumeLayer = PhysicsSettings.IgnoreRaycastLayer;
-
     public static Template Wreck(int variant) => new($"Wreck{variant}", e =>
-        Build(e, $"Wreck{variant}", Models.WreckedCar(variant), SceneryLayer, "Untagged", 1400f, new Vector3(1.8f, 1.25f, 4.1f), 1.4f));
+        Build(e, $"Wreck{variant}", Models.WreckedCar(variant), Flow.Layers.Scenery, Flow.Tags.Untagged, 1400f, new Vector3(1.8f, 1.25f, 4.1f), 1.4f));
 
     public static readonly Template Barrier = new("Barrier", e =>
-        Build(e, "Barrier", Models.ConcreteBarrier(), SceneryLayer, "Untagged", 900f, new Vector3(3f, 0.82f, 0.6f), 1.2f));
+        Build(e, "Barrier", Models.ConcreteBarrier(), Flow.Layers.Scenery, Flow.Tags.Untagged, 900f, new Vector3(3f, 0.82f, 0.6f), 1.2f));
 
     public static readonly Template Cone = new("Cone", e =>
-        Build(e, "Cone", Models.TrafficCone(), LooseLayer, "Untagged", 3f, new Vector3(0.42f, 0.77f, 0.42f), 0.8f));
+        Build(e, "Cone", Models.TrafficCone(), Flow.Layers.Loose, Flow.Tags.Untagged, 3f, new Vector3(0.42f, 0.77f, 0.42f), 0.8f));
 
     public static readonly Template Crate = new("Crate", e =>
-        Build(e, "Crate", Models.Crate(), LooseLayer, "Untagged", 25f, new Vector3(1f, 1f, 1f), 1f));
+        Build(e, "Crate", Models.Crate(), Flow.Layers.Loose, Flow.Tags.Untagged, 25f, new Vector3(1f, 1f, 1f), 1f));
 
     public static readonly Template Barrel = new("ExplosiveBarrel", e =>
-        Build(e, "ExplosiveBarrel", Models.ExplosiveBarrel(), LooseLayer, "Explosive", 30f, new Vector3(0.62f, 0.94f, 0.62f), 1f));
+        Build(e, "ExplosiveBarrel", Models.ExplosiveBarrel(), Flow.Layers.Loose, Flow.Tags.Explosive, 30f, new Vector3(0.62f, 0.94f, 0.62f), 1f));
 
     /// <summary>The large obstacles, three wrecks to one barrier.</summary>
     public static Template[] Large() => [Wreck(0), Wreck(1), Wreck(2), Barrier];
@@ -55,8 +49,8 @@ public static class Obstacles
         box.Center = new Vector3(0, size.Y * 0.5f, 0);
 
         var avoid = e.CreateObject("Avoid", o);
-        avoid.Tag = "Obstacle";
-        avoid.Layer = VolumeLayer;
+        avoid.Tag = Flow.Tags.Obstacle;
+        avoid.Layer = Flow.Layers.Volumes;
         var zone = avoid.AddComponent<BoxCollider>();
         zone.IsTrigger = true;
         zone.Size = size + new Vector3(2 * avoidMargin, 1f, 2 * avoidMargin);

@@ -24,9 +24,6 @@ using Models = Vexa.Game.Content.Models.Models;
 /// </summary>
 public static class RoadModules
 {
-    /// <summary>Layer of the road's own surface: solid for wheels and bodies, not a crash for the car.</summary>
-    public const int RoadLayer = 11;
-
     /// <summary>Drivable width: asphalt and both pavements; characters are placed within 90 % of it.</summary>
     public const float Width = 2f * Models.PavementOuter - 1f;
 
@@ -85,7 +82,7 @@ public static class RoadModules
         link.Node.LocalPosition = shape.At(0, RoadShape.Length);
 
         var road = e.CreateObject("Road", root);
-        road.Layer = RoadLayer;
+        road.Layer = Flow.Layers.Road;
         foreach (var stretch in layout.Surface) e.CreateObject(stretch.Name, road).AddComponent(new MeshRenderer(stretch, Materials.Scenery));
         var surface = road.AddComponent<MeshCollider>();
         surface.SetMesh(layout.CollisionVertices, layout.CollisionIndices);
@@ -95,8 +92,8 @@ public static class RoadModules
         {
             if (layout.Scenery[side].Length == 0) continue;
             var scenery = e.CreateObject(side == 0 ? "Scenery Left" : "Scenery Right", root);
-            scenery.Tag = "Scene";
-            scenery.Layer = Obstacles.VolumeLayer;
+            scenery.Tag = Flow.Tags.Scene;
+            scenery.Layer = Flow.Layers.Volumes;
             foreach (var mesh in layout.Scenery[side])
                 e.CreateObject(mesh.Name, scenery).AddComponent(new MeshRenderer(mesh, Materials.Scenery));
             foreach (var (center, size) in layout.SceneryBoxes[side])
@@ -105,17 +102,17 @@ public static class RoadModules
         if (layout.Posts.Count > 0)
         {
             var posts = e.CreateObject("Posts", root);
-            posts.Layer = Obstacles.SceneryLayer;
+            posts.Layer = Flow.Layers.Scenery;
             foreach (var (center, size) in layout.Posts) Box(posts, center, size, trigger: false);
         }
 
         var segments = shape.Shift == 0 ? 1 : 5;
         const float Outer = RoadShape.PavementOuter;
-        Band(e, root, shape, "Limit", "Limit Left", -LimitInner - 5f, -LimitInner, -5f, 35f, segments);
-        Band(e, root, shape, "Limit", "Limit Right", LimitInner, LimitInner + 5f, -5f, 35f, segments);
-        Band(e, root, shape, "LimitLeft", "LimitLeft", -Outer, -Outer + 2.5f, 0f, 2.5f, segments);
-        Band(e, root, shape, "LimitRight", "LimitRight", Outer - 2.5f, Outer, 0f, 2.5f, segments);
-        Band(e, root, shape, "Center", "Center", -0.6f, 0.6f, 0f, 2.5f, segments);
+        Band(e, root, shape, Flow.Tags.Limit, "Limit Left", -LimitInner - 5f, -LimitInner, -5f, 35f, segments);
+        Band(e, root, shape, Flow.Tags.Limit, "Limit Right", LimitInner, LimitInner + 5f, -5f, 35f, segments);
+        Band(e, root, shape, Flow.Tags.LimitLeft, "LimitLeft", -Outer, -Outer + 2.5f, 0f, 2.5f, segments);
+        Band(e, root, shape, Flow.Tags.LimitRight, "LimitRight", Outer - 2.5f, Outer, 0f, 2.5f, segments);
+        Band(e, root, shape, Flow.Tags.Center, "Center", -0.6f, 0.6f, 0f, 2.5f, segments);
 
         var spots = new Node[layout.Spots.Count];
         for (var i = 0; i < spots.Length; i++)
@@ -128,9 +125,9 @@ public static class RoadModules
         if (layout.Kind == ModuleKind.Finish)
         {
             var across = 2f * LimitInner;
-            Volume(e, root, "Finish", "Finish", new Vector3(0, 3f, FinishLineZ), new Vector3(across, 6f, 1.5f));
-            Volume(e, root, "SafeZone", "SafeZone", new Vector3(0, 1.5f, 60f), new Vector3(across, 3f, 76f));
-            Volume(e, root, "Army", "Army", new Vector3(0, 2f, 62f), new Vector3(across + 10f, 4f, 80f));
+            Volume(e, root, "Finish", Flow.Tags.Finish, new Vector3(0, 3f, FinishLineZ), new Vector3(across, 6f, 1.5f));
+            Volume(e, root, "SafeZone", Flow.Tags.SafeZone, new Vector3(0, 1.5f, 60f), new Vector3(across, 3f, 76f));
+            Volume(e, root, "Army", Flow.Tags.Army, new Vector3(0, 2f, 62f), new Vector3(across + 10f, 4f, 80f));
         }
         return new RoadPiece.Way(root, shape, link.Node, spline, spots);
     }
@@ -155,7 +152,7 @@ public static class RoadModules
     {
         var o = e.CreateObject(name, root);
         o.Tag = tag;
-        o.Layer = Obstacles.VolumeLayer;
+        o.Layer = Flow.Layers.Volumes;
         o.Node.LocalPosition = at;
         Box(o, Vector3.Zero, size, trigger: true);
         return o;

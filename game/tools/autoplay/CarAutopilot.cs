@@ -42,7 +42,7 @@ public sealed class CarAutopilot : Component, ILateFrameHandler
     public float brakeTap = 0.5f;
 
     /// <summary>Layers it steers round: scenery, survivors and loose objects (zombies it runs over).</summary>
-    public int obstacleMask = (1 << Car.LayerScenery) | (1 << Car.LayerPeople) | (1 << Car.LayerLoose);
+    public int obstacleMask = (1 << Layers.Scenery) | (1 << Layers.People) | (1 << Layers.Loose);
 
     private const float ScanPeriod = 0.1f;
     private const float ModulePeriod = 1f;

@@ -93,8 +93,8 @@ public static class Gallery
         // Third row: the road's props.
         Prop(e, "Barrier", Models.ConcreteBarrier(), new Vector3(-3.2f, 0, 11f), 0);
         Prop(e, "Barrier", Models.ConcreteBarrier(), new Vector3(0.0f, 0, 11.4f), 10f);
-        Prop(e, "Barrel", Models.ExplosiveBarrel(), new Vector3(2.8f, 0, 10.5f), 0).Tag = "Explosive";
-        Prop(e, "Barrel", Models.ExplosiveBarrel(), new Vector3(3.5f, 0, 11.2f), 40f).Tag = "Explosive";
+        Prop(e, "Barrel", Models.ExplosiveBarrel(), new Vector3(2.8f, 0, 10.5f), 0).Tag = Flow.Tags.Explosive;
+        Prop(e, "Barrel", Models.ExplosiveBarrel(), new Vector3(3.5f, 0, 11.2f), 40f).Tag = Flow.Tags.Explosive;
         Prop(e, "Crate", Models.Crate(), new Vector3(-6f, 0.15f, 10.5f), 15f);
         Prop(e, "Crate", Models.Crate(), new Vector3(-6.3f, 1.15f, 10.6f), 40f);
         for (var i = 0; i < 4; i++) Prop(e, "Cone", Models.TrafficCone(), new Vector3(5.5f + i * 0.9f, 0, 9.8f), i * 20f);
@@ -130,7 +130,7 @@ public static class Gallery
         return o;
     }
 
-    private static void Static(Engine e, string name, Mesh mesh, Vector3 at, float yaw) => Prop(e, name, mesh, at, yaw).Tag = "Scene";
+    private static void Static(Engine e, string name, Mesh mesh, Vector3 at, float yaw) => Prop(e, name, mesh, at, yaw).Tag = Flow.Tags.Scene;
 
     private static void Effect(Engine e, ParticleKind kind, Vector3 at, bool loop)
     {

@@ -24,7 +24,9 @@ public sealed class ScreenPreview : Component, IFrameHandler
     {
         ArgumentNullException.ThrowIfNull(engine);
         if (!engine.DeveloperKeys) return null;
+#pragma warning disable RS0030 // the last environment read in game code; it moves to the host's options
         var v = Environment.GetEnvironmentVariable(Variable);
+#pragma warning restore RS0030
         return string.IsNullOrWhiteSpace(v) ? null : v.Trim().ToLowerInvariant();
     }
 

@@ -21,7 +21,7 @@ public class CameraControlTests
             Scene = new SceneRig(e =>
             {
                 Target = e.CreateObject("Car").Node;
-                Target.Object.Tag = "Car";
+                Target.Object.Tag = Tags.Car;
                 var lo = e.CreateObject("Min").Node;
                 lo.Position = new Vector3(-5, 1, -1000);
                 var hi = e.CreateObject("Max").Node;

@@ -40,10 +40,10 @@ public class TranspTests
                 var volume = cam.AddComponent<SphereCollider>();
                 volume.Radius = 1f;
                 volume.IsTrigger = true;
-                Wall = Block(e, "Wall", "Scene", new Vector3(0, 2, 0), Brick);
+                Wall = Block(e, "Wall", Tags.Scene, new Vector3(0, 2, 0), Brick);
                 WallPart = e.CreateObject("Sign", Wall.Object).AddComponent<MeshRenderer>();
                 WallPart.material = Paint;
-                Fence = Block(e, "Fence", "Untagged", new Vector3(0, 2, 10), Brick);
+                Fence = Block(e, "Fence", Tags.Untagged, new Vector3(0, 2, 10), Brick);
             });
         }
 

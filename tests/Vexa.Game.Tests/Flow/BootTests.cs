@@ -19,7 +19,7 @@ public class BootTests
         Assert.Equal(0, GameManager.coins);
         Assert.True(GameManager.startWithMenu);
         Assert.True(GameManager.carScript.Alive());
-        Assert.Same(GameManager.player, run.Engine.FindWithTag("Car"));
+        Assert.Same(GameManager.player, run.Engine.FindWithTag(Tags.Car));
     }
 
     [Fact]

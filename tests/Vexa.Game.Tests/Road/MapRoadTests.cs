@@ -25,7 +25,7 @@ public class MapRoadTests
             Rig = new SceneRig(e =>
             {
                 Car = e.CreateObject("Car");
-                Car.Tag = "Car";
+                Car.Tag = Tags.Car;
                 RoadSetup.Build(e, theme);
             });
             Rig.Host.Frames(5); // one module a frame
@@ -88,7 +88,7 @@ public class MapRoadTests
         var firstFinish = modules.FindIndex(m => RoadKit.KindOf(m) == ModuleKind.Finish);
         Assert.Equal(theme.Length - 10f, modules[firstFinish].Node.Position.Z);
         Assert.All(modules.Take(firstFinish), m => Assert.NotEqual(ModuleKind.Finish, RoadKit.KindOf(m)));
-        var line = road.Rig.Engine.FindWithTag("Finish")!;
+        var line = road.Rig.Engine.FindWithTag(Tags.Finish)!;
         Assert.Equal(theme.Length, line.Node.Position.Z, 3);
         Assert.True(road.Builder.areaCobertaZ - road.Car.Node.Position.Z >= lead - 25f, "the end of the road stays in the fog");
     }
@@ -122,12 +122,12 @@ public class MapRoadTests
             Assert.NotNull(o.GetComponent<RigidBody>());
             Assert.InRange(o.Node.Position.Y, -0.1f, 4f); // crowded spots stack them
             var avoid = o.Node.Find("Avoid")!.Object;
-            Assert.Equal("Obstacle", avoid.Tag);
+            Assert.Equal(Tags.Obstacle, avoid.Tag);
             Assert.True(avoid.GetComponent<BoxCollider>()!.IsTrigger);
             var large = o.Name.StartsWith("Wreck", StringComparison.Ordinal) || o.Name == "Barrier";
-            Assert.Equal(large ? 0 : 18, o.Layer);
-            Assert.Equal(o.Name == "ExplosiveBarrel" ? "Explosive" : "Untagged", o.Tag);
+            Assert.Equal(large ? Layers.Scenery : Layers.Loose, o.Layer);
+            Assert.Equal(o.Name == "ExplosiveBarrel" ? Tags.Explosive : Tags.Untagged, o.Tag);
         });
-        Assert.Contains(obstacles, o => o.CompareTag("Explosive"));
+        Assert.Contains(obstacles, o => o.CompareTag(Tags.Explosive));
     }
 }

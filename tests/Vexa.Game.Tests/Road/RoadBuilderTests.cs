@@ -38,7 +38,7 @@ public class RoadBuilderTests
             Rig = new SceneRig(e =>
             {
                 Car = e.CreateObject("Car");
-                Car.Tag = "Car";
+                Car.Tag = Tags.Car;
                 Car.Node.Position = new Vector3(0, 0, carZ);
                 Level = e.CreateObject("Level").AddComponent<LevelManager>();
                 Level.maxDistance = maxDistance;

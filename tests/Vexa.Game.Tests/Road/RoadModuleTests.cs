@@ -47,18 +47,18 @@ public class RoadModuleTests
         using var kit = new RoadKit(kind);
         for (var z = 0.5f; z < 100f; z += 2.5f)
         {
-            Assert.DoesNotContain("Limit", kit.TagsAt(kit.Road(0, z, 0.5f)));
-            Assert.DoesNotContain("Limit", kit.TagsAt(kit.Road(-RoadShape.PavementOuter + 0.2f, z, 0.5f)));
-            Assert.DoesNotContain("Limit", kit.TagsAt(kit.Road(RoadShape.PavementOuter - 0.2f, z, 0.5f)));
+            Assert.DoesNotContain(Vexa.Game.Flow.Tags.Limit, kit.TagsAt(kit.Road(0, z, 0.5f)));
+            Assert.DoesNotContain(Vexa.Game.Flow.Tags.Limit, kit.TagsAt(kit.Road(-RoadShape.PavementOuter + 0.2f, z, 0.5f)));
+            Assert.DoesNotContain(Vexa.Game.Flow.Tags.Limit, kit.TagsAt(kit.Road(RoadShape.PavementOuter - 0.2f, z, 0.5f)));
             foreach (var across in (ReadOnlySpan<float>)[-RoadModules.LimitInner - 0.2f, RoadModules.LimitInner + 0.2f])
             {
-                Assert.Contains("Limit", kit.TagsAt(kit.Road(across, z, 0.5f)));
-                Assert.Contains("Limit", kit.TagsAt(kit.Road(across, z, 20f))); // too high to jump over
+                Assert.Contains(Vexa.Game.Flow.Tags.Limit, kit.TagsAt(kit.Road(across, z, 0.5f)));
+                Assert.Contains(Vexa.Game.Flow.Tags.Limit, kit.TagsAt(kit.Road(across, z, 20f))); // too high to jump over
             }
-            Assert.Contains("LimitLeft", kit.TagsAt(kit.Road(-RoadShape.PavementOuter + 1f, z, 1f)));
-            Assert.Contains("LimitRight", kit.TagsAt(kit.Road(RoadShape.PavementOuter - 1f, z, 1f)));
-            Assert.Contains("Center", kit.TagsAt(kit.Road(0, z, 1f)));
-            Assert.Empty(kit.TagsAt(kit.Road(-2.3f, z, 1f)).Intersect(["LimitLeft", "LimitRight", "Center", "Limit"]));
+            Assert.Contains(Vexa.Game.Flow.Tags.LimitLeft, kit.TagsAt(kit.Road(-RoadShape.PavementOuter + 1f, z, 1f)));
+            Assert.Contains(Vexa.Game.Flow.Tags.LimitRight, kit.TagsAt(kit.Road(RoadShape.PavementOuter - 1f, z, 1f)));
+            Assert.Contains(Vexa.Game.Flow.Tags.Center, kit.TagsAt(kit.Road(0, z, 1f)));
+            Assert.Empty(kit.TagsAt(kit.Road(-2.3f, z, 1f)).Intersect([Vexa.Game.Flow.Tags.LimitLeft, Vexa.Game.Flow.Tags.LimitRight, Vexa.Game.Flow.Tags.Center, Vexa.Game.Flow.Tags.Limit]));
         }
     }
 
@@ -66,16 +66,16 @@ public class RoadModuleTests
     public void The_finish_line_spans_the_road_with_the_safe_zone_and_the_army_past_it()
     {
         using var kit = new RoadKit(ModuleKind.Finish);
-        var finish = kit.Rig.Engine.FindWithTag("Finish")!;
+        var finish = kit.Rig.Engine.FindWithTag(Vexa.Game.Flow.Tags.Finish)!;
         Assert.Equal(RoadModules.FinishLineZ, finish.Node.Position.Z);
         foreach (var across in (ReadOnlySpan<float>)[-RoadShape.PavementOuter, 0f, RoadShape.PavementOuter])
         {
-            Assert.Contains("Finish", kit.TagsAt(new Vector3(across, 1f, RoadModules.FinishLineZ)));
-            Assert.DoesNotContain("Finish", kit.TagsAt(new Vector3(across, 1f, 30f)));
-            Assert.Contains("SafeZone", kit.TagsAt(new Vector3(across, 1f, 40f)));
-            Assert.Contains("Army", kit.TagsAt(new Vector3(across, 1f, 40f)));
-            Assert.DoesNotContain("SafeZone", kit.TagsAt(new Vector3(across, 1f, 5f)));
-            Assert.DoesNotContain("Army", kit.TagsAt(new Vector3(across, 1f, 5f)));
+            Assert.Contains(Vexa.Game.Flow.Tags.Finish, kit.TagsAt(new Vector3(across, 1f, RoadModules.FinishLineZ)));
+            Assert.DoesNotContain(Vexa.Game.Flow.Tags.Finish, kit.TagsAt(new Vector3(across, 1f, 30f)));
+            Assert.Contains(Vexa.Game.Flow.Tags.SafeZone, kit.TagsAt(new Vector3(across, 1f, 40f)));
+            Assert.Contains(Vexa.Game.Flow.Tags.Army, kit.TagsAt(new Vector3(across, 1f, 40f)));
+            Assert.DoesNotContain(Vexa.Game.Flow.Tags.SafeZone, kit.TagsAt(new Vector3(across, 1f, 5f)));
+            Assert.DoesNotContain(Vexa.Game.Flow.Tags.Army, kit.TagsAt(new Vector3(across, 1f, 5f)));
         }
     }
 
@@ -88,7 +88,7 @@ public class RoadModuleTests
         kit.Modules[0].Object.GetComponentsInChildren(renderers);
         // The road and each side's scenery, in at most two stretches each.
         Assert.InRange(renderers.Count, 2, 6);
-        var scene = Descendants(kit.Modules[0].Node).Where(o => o.ActiveInHierarchy && o.CompareTag("Scene")).ToList();
+        var scene = Descendants(kit.Modules[0].Node).Where(o => o.ActiveInHierarchy && o.CompareTag(Vexa.Game.Flow.Tags.Scene)).ToList();
         Assert.NotEmpty(scene);
         Assert.All(scene, o =>
         {
@@ -122,8 +122,8 @@ public class RoadModuleTests
         }
         // A limit of the dropped way is gone: the kept way's road is drivable on both sides.
         var second = kit.Modules[1];
-        Assert.DoesNotContain("Limit", kit.TagsAt(kit.Road(-RoadShape.PavementOuter + 0.5f, 150f, 0.5f)));
-        Assert.DoesNotContain("Limit", kit.TagsAt(kit.Road(RoadShape.PavementOuter - 0.5f, 150f, 0.5f)));
+        Assert.DoesNotContain(Vexa.Game.Flow.Tags.Limit, kit.TagsAt(kit.Road(-RoadShape.PavementOuter + 0.5f, 150f, 0.5f)));
+        Assert.DoesNotContain(Vexa.Game.Flow.Tags.Limit, kit.TagsAt(kit.Road(RoadShape.PavementOuter - 0.5f, 150f, 0.5f)));
         Assert.True(second.Alive());
     }
 
@@ -145,7 +145,7 @@ public class RoadModuleTests
             for (var across = -RoadShape.PavementOuter + 0.1f; across < RoadShape.PavementOuter; across += nearSeam ? 0.25f : 1f)
             {
                 var from = kit.Road(across, z, 2f);
-                if (!kit.World.Raycast(from, -Vector3.UnitY, out var hit, 4f, 1 << RoadModules.RoadLayer, hitTriggers: false)
+                if (!kit.World.Raycast(from, -Vector3.UnitY, out var hit, 4f, 1 << Vexa.Game.Flow.Layers.Road, hitTriggers: false)
                     || hit.Point.Y < -0.01f || hit.Point.Y > RoadShape.KerbHeight + 0.01f)
                     misses.Add($"({from.X:0.00}, {z:0.00})");
             }

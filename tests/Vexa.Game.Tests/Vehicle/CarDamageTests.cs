@@ -109,7 +109,7 @@ public class CarDamageTests
     [Fact]
     public void Driving_into_a_limit_volume_destroys_the_car_whatever_its_energy()
     {
-        using var t = new CarTrack(5, e => Volume(e, "LimitRight", "Limit", 40f));
+        using var t = new CarTrack(5, e => Volume(e, "LimitRight", Tags.Limit, 40f));
         Assert.True(t.RunUntil(() => t.Car.state != Car.State.run || t.Body.Position.Z > 45f, 10f));
         Assert.Equal(Car.State.broke, t.Car.state);
         Assert.True(t.Logged("<CAR> Trigger: LimitRight"));
@@ -119,7 +119,7 @@ public class CarDamageTests
     [Fact]
     public void The_finish_volume_finishes_the_level_once()
     {
-        using var t = new CarTrack(1, e => Volume(e, "FinishLine", "Finish", 40f));
+        using var t = new CarTrack(1, e => Volume(e, "FinishLine", Tags.Finish, 40f));
         Assert.True(t.RunUntil(() => t.Car.state == Car.State.finish, 10f));
         Assert.Equal(ControlVexa.State.finished, t.Control.state);
         Assert.True(t.Logged("<b> <CTRL> Finished </b> "));
@@ -129,7 +129,7 @@ public class CarDamageTests
     [Fact]
     public void A_parked_car_ignores_volumes_and_hits()
     {
-        using var t = new CarTrack(0, e => Volume(e, "Edge", "Limit", 0f), playing: false);
+        using var t = new CarTrack(0, e => Volume(e, "Edge", Tags.Limit, 0f), playing: false);
         t.Car.state = Car.State.park;
         var energy = t.Car.energy;
         t.Car.OnTriggerBegin(t.Engine.Find("Edge")!.GetComponent<Collider>()!);
@@ -161,8 +161,8 @@ public class CarDamageTests
         using var t = new CarTrack(4, e =>
         {
             var barrel = e.CreateObject("Barrel");
-            barrel.Tag = "Explosive";
-            barrel.Layer = Car.LayerLoose;
+            barrel.Tag = Tags.Explosive;
+            barrel.Layer = Layers.Loose;
             barrel.Node.Position = new Vector3(0, 0.6f, 30f);
             barrel.AddComponent(new BoxCollider { Size = new Vector3(0.8f, 1.2f, 0.8f) });
             barrel.AddComponent(new RigidBody { Mass = 40f });
@@ -181,7 +181,7 @@ public class CarDamageTests
     private static RigidBody Crate(Engine e, Vector3 at)
     {
         var o = e.CreateObject("Crate");
-        o.Layer = Car.LayerLoose;
+        o.Layer = Layers.Loose;
         o.Node.Position = at;
         o.AddComponent(new BoxCollider { Size = Vector3.One });
         return o.AddComponent(new RigidBody { Mass = 20f });
