@@ -88,6 +88,26 @@ public sealed class ModelKitTests : IDisposable
     }
 
     [Fact]
+    public void The_shared_materials_are_frozen_and_a_copy_of_one_changes_alone()
+    {
+        foreach (var shared in new[] { Materials.Scenery, Materials.Glow })
+        {
+            var before = shared.ToString();
+            Assert.True(shared.IsFrozen);
+            Assert.Throws<InvalidOperationException>(() => shared.color = Color.Red);
+            Assert.Throws<InvalidOperationException>(() => shared.transparent = true);
+            Assert.Throws<InvalidOperationException>(() => shared.unlit = !shared.unlit);
+
+            var copy = new Material(shared);
+            Assert.False(copy.IsFrozen);
+            Assert.Equal(shared.unlit, copy.unlit);
+            copy.color = Color.Red;
+            copy.transparent = true;
+            Assert.Equal(before, shared.ToString());
+        }
+    }
+
+    [Fact]
     public void The_road_is_flat_on_top_and_spans_its_length()
     {
         var road = Models.RoadSurface(30f);
