@@ -40,7 +40,6 @@ public sealed class Engine : IDisposable
         PhysicsFactory = setup.Physics ?? (static e => new PhysicsWorld(e));
         RethrowExceptions = setup.RethrowExceptions;
         DeveloperKeys = setup.DeveloperKeys;
-        Autoplay = setup.Autoplay;
         Vibration = setup.Vibration ?? new NoVibration();
         Prefs = PreferenceStore.Open(Data, Log);
         Routines = new RoutineScheduler(this);
@@ -73,9 +72,6 @@ public sealed class Engine : IDisposable
 
     /// <summary>Whether developer keys are live (--dev or VEXA_DEV=1).</summary>
     public bool DeveloperKeys { get; set; }
-
-    /// <summary>Whether the game plays itself (--autoplay).</summary>
-    public bool Autoplay { get; set; }
 
     /// <summary>The device's vibration (a no-op where the device has none).</summary>
     public IVibration Vibration { get; set; }
