@@ -6,20 +6,14 @@ namespace Vexa.Game.Tests.Content;
 
 public sealed class ModelKitTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "vexa-kit-" + Guid.NewGuid().ToString("N"));
+    private readonly HeadlessHost host;
     private readonly Engine engine;
 
     public ModelKitTests()
     {
-        engine = new Engine(new EngineSetup
-        {
-            Scenes = [new SceneDefinition("Empty", _ => { })],
-            Data = new DataFolder(dir),
-            Log = new Log(null, null, capture: true),
-            RethrowExceptions = true,
-        });
-        engine.Start();
-        engine.Frame(1 / 60f);
+        host = HeadlessHost.Create([new SceneDefinition("Empty", _ => { })]);
+        host.Frame();
+        engine = host.Engine;
     }
 
     public static TheoryData<int> CarIndices => new() { 0, 1, 2, 3, 4, 5 };
@@ -118,10 +112,5 @@ public sealed class ModelKitTests : IDisposable
         Assert.True(road.VertexCount < 65535, "one module's road fits a 16-bit indexed mesh");
     }
 
-    public void Dispose()
-    {
-        engine.Dispose();
-        try { Directory.Delete(dir, recursive: true); }
-        catch (DirectoryNotFoundException) { }
-    }
+    public void Dispose() => host.Dispose();
 }
