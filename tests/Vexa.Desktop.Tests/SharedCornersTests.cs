@@ -3,7 +3,7 @@ using Vexa.Desktop;
 using Vexa.Game.Content;
 using Vexa.Platform;
 
-namespace Vexa.Game.Tests.Desktop;
+namespace Vexa.Desktop.Tests;
 
 public class SharedCornersTests
 {

@@ -4,7 +4,7 @@ using Vexa.Desktop;
 using Vexa.Game.Content;
 using Vexa.Platform;
 
-namespace Vexa.Game.Tests.Desktop;
+namespace Vexa.Desktop.Tests;
 
 /// <summary>In this process's own hidden window (one at a time): how the 3D view comes out.</summary>
 public class ViewWindowTests(HiddenWindow window) : IClassFixture<HiddenWindow>
