@@ -24,7 +24,7 @@ public static class Benchmarks
         var dir = Path.Combine(Path.GetTempPath(), "vexa-bench-" + Environment.ProcessId);
         try
         {
-            using var host = VexaGame.Headless(dir, ctx.Options.Seed, rethrow: false);
+            using var host = VexaGame.Headless(dir, seed: ctx.Options.Seed, rethrow: false);
             host.Frames(120);
             var frames = ctx.Options.Frames ?? 3000;
             var samples = new double[frames];

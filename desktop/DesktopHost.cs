@@ -8,14 +8,14 @@ namespace Vexa.Desktop;
 /// <summary>The game in a raylib window: resizable, vsync where offered, capped at 60 frames per second.</summary>
 public static class DesktopHost
 {
-    public static int Run(CommandLine cl, string dataDir, bool dev)
+    public static int Run(CommandLine cl, string dataDir, GameOptions options)
     {
         ArgumentNullException.ThrowIfNull(cl);
         var data = new DataFolder(dataDir);
         using var log = new Log(Console.Out, data.PathOf("vexa.log"));
         try
         {
-            return RunWindow(cl, data, log, dev);
+            return RunWindow(cl, data, log, options);
         }
         catch (Exception e)
         {
@@ -25,7 +25,7 @@ public static class DesktopHost
         }
     }
 
-    private static int RunWindow(CommandLine cl, DataFolder data, Log log, bool dev)
+    private static int RunWindow(CommandLine cl, DataFolder data, Log log, GameOptions options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: under software rendering it triples the rasteriser's work.
@@ -45,8 +45,8 @@ public static class DesktopHost
         var strayShots = new RaylibScreenshotSweeper(Directory.GetCurrentDirectory());
         var renderer = new DesktopRenderer { TargetFps = 60 };
         using var engine = cl.Gallery is { } gallery
-            ? new Engine(GallerySetup(gallery, data, log, cl, input, renderer, dev))
-            : VexaGame.Create(VexaGame.Setup(data, log, cl.Seed, cl.Width, cl.Height, input, renderer, rethrow: false, dev: dev, autoplay: cl.Autoplay, vibration: new GamepadVibration(log)), cl.Map);
+            ? new Engine(GallerySetup(gallery, data, log, cl, input, renderer, options.Dev))
+            : VexaGame.Create(VexaGame.Setup(data, log, cl.Seed, cl.Width, cl.Height, input, renderer, rethrow: false, vibration: new GamepadVibration(log)), options);
         engine.Start();
         long frames = 0;
         var limitFrames = cl.Frames;

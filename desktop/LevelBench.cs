@@ -19,7 +19,7 @@ public static class LevelBench
         var dir = Path.Combine(Path.GetTempPath(), "vexa-bench-level-" + Environment.ProcessId);
         try
         {
-            using var host = VexaGame.Headless(dir, ctx.Options.Seed, rethrow: false, autoplay: true);
+            using var host = VexaGame.Headless(dir, new GameOptions { Autoplay = true }, ctx.Options.Seed, rethrow: false);
             var frames = new List<double>(20_000);
             var frameTime = host.FrameTime;
             var gameSeconds = 0.0;

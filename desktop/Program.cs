@@ -28,7 +28,7 @@ public static class Program
             Console.WriteLine("vexa " + VersionText);
             return 0;
         }
-        var dev = cl.Dev || Environment.GetEnvironmentVariable("VEXA_DEV") == "1";
+        var options = Options(cl, Environment.GetEnvironmentVariable);
         string dataDir;
         try
         {
@@ -50,17 +50,31 @@ public static class Program
             }
             return bench(new BenchContext(cl, dataDir, Console.Out));
         }
-        if (cl.Headless) return RunHeadless(cl, dataDir, dev);
-        return DesktopHost.Run(cl, dataDir, dev);
+        if (cl.Headless) return RunHeadless(cl, dataDir, options);
+        return DesktopHost.Run(cl, dataDir, options);
+    }
+
+    /// <summary>What the game is asked to do, from the command line and the environment (VEXA_DEV=1, VEXA_PREVIEW).</summary>
+    public static GameOptions Options(CommandLine cl, Func<string, string?> environment)
+    {
+        ArgumentNullException.ThrowIfNull(cl);
+        ArgumentNullException.ThrowIfNull(environment);
+        return new GameOptions
+        {
+            Dev = cl.Dev || environment("VEXA_DEV") == "1",
+            Autoplay = cl.Autoplay,
+            Preview = environment("VEXA_PREVIEW"),
+            StartMap = cl.Map,
+        };
     }
 
     private static string UsageText => CommandLine.Usage
         .Replace("BENCHES", string.Join(", ", Benchmarks.All.Keys), StringComparison.Ordinal)
         .Replace("MAPS", Vexa.Game.Content.Scenes.Scenes.MapCount.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
 
-    private static int RunHeadless(CommandLine cl, string dataDir, bool dev)
+    private static int RunHeadless(CommandLine cl, string dataDir, GameOptions options)
     {
-        using var host = VexaGame.Headless(dataDir, cl.Seed, cl.Width, cl.Height, Console.Out, rethrow: false, dev: dev, autoplay: cl.Autoplay, startMap: cl.Map);
+        using var host = VexaGame.Headless(dataDir, options, cl.Seed, cl.Width, cl.Height, Console.Out, rethrow: false);
         if (cl.Frames is { } n) host.Frames(n);
         else host.Seconds(cl.Seconds ?? 10f);
         var failures = host.Engine.ExceptionCount;

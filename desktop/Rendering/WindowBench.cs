@@ -29,7 +29,7 @@ public static class WindowBench
         {
             var log = new Log(null, null);
             using var engine = VexaGame.Create(VexaGame.Setup(new DataFolder(dir), log, ctx.Options.Seed, ctx.Options.Width, ctx.Options.Height,
-                new RaylibInput(), renderer, rethrow: false, dev: false, autoplay: true, vibration: null), ctx.Options.Map ?? 1);
+                new RaylibInput(), renderer, rethrow: false), new GameOptions { Autoplay = true, StartMap = ctx.Options.Map ?? 1 });
             engine.Start();
             var seconds = ctx.Options.Seconds ?? 20.0;
             var samples = new List<double>(4096);

@@ -6,14 +6,15 @@ namespace Vexa.Game.Flow;
 /// <summary>Creates a running Vexa: the engine with this game's build list, as a new process would start.</summary>
 public static class VexaGame
 {
-    public static Engine Create(EngineSetup setup, int? startMap = null)
+    /// <summary>The options decide the developer keys, whatever the setup says.</summary>
+    public static Engine Create(EngineSetup setup, GameOptions options)
     {
+        ArgumentNullException.ThrowIfNull(options);
         GameManager.ResetToProcessStart();
         GameData.ResetToProcessStart();
-        Tools.Autoplay.MenuAutopilot.ResetToProcessStart();
-        Tools.Preview.ScreenPreview.ResetToProcessStart();
-        var engine = new Engine(setup);
-        if (startMap is { } map) ChooseMap(engine, map);
+        var engine = new Engine(setup) { DeveloperKeys = options.Dev };
+        GameSession.Open(engine, options);
+        if (options.StartMap is { } map) ChooseMap(engine, map);
         return engine;
     }
 
@@ -31,8 +32,7 @@ public static class VexaGame
 
     /// <summary>The engine set up for this game's scenes, given the host's parts.</summary>
     public static EngineSetup Setup(DataFolder data, Log log, ulong seed = 1, int width = 1280, int height = 720,
-        IInputSource? input = null, IRenderer? renderer = null, bool rethrow = false, bool dev = false, bool autoplay = false,
-        IVibration? vibration = null) => new()
+        IInputSource? input = null, IRenderer? renderer = null, bool rethrow = false, IVibration? vibration = null) => new()
     {
         Scenes = Scenes.BuildList,
         Data = data,
@@ -43,19 +43,17 @@ public static class VexaGame
         Input = input,
         Renderer = renderer,
         RethrowExceptions = rethrow,
-        DeveloperKeys = dev,
-        Autoplay = autoplay,
         Vibration = vibration,
     };
 
     /// <summary>A headless game on a data folder: what the tests and --headless drive.</summary>
-    public static HeadlessHost Headless(string dataDir, ulong seed = 1, int width = 1280, int height = 720,
-        TextWriter? console = null, bool rethrow = true, bool dev = false, bool autoplay = false, int? startMap = null)
+    public static HeadlessHost Headless(string dataDir, GameOptions? options = null, ulong seed = 1, int width = 1280, int height = 720,
+        TextWriter? console = null, bool rethrow = true)
     {
         var data = new DataFolder(dataDir);
         var log = new Log(console, data.PathOf("vexa.log"), capture: true);
         var input = new ScriptedInput();
-        var engine = Create(Setup(data, log, seed, width, height, input, new NullRenderer(), rethrow, dev, autoplay), startMap);
+        var engine = Create(Setup(data, log, seed, width, height, input, new NullRenderer(), rethrow), options ?? new GameOptions());
         return new HeadlessHost(engine, input);
     }
 }

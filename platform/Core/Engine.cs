@@ -41,7 +41,6 @@ public sealed partial class Engine : IDisposable
         physics = setup.Physics;
         RethrowExceptions = setup.RethrowExceptions;
         DeveloperKeys = setup.DeveloperKeys;
-        Autoplay = setup.Autoplay;
         Vibration = setup.Vibration ?? new NoVibration();
         Prefs = PreferenceStore.Open(Data, Log);
         Routines = new RoutineScheduler(this);
@@ -83,9 +82,6 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>Whether developer keys are live (--dev or VEXA_DEV=1).</summary>
     public bool DeveloperKeys { get; set; }
-
-    /// <summary>Whether the game plays itself (--autoplay).</summary>
-    public bool Autoplay { get; set; }
 
     /// <summary>The device's vibration (a no-op where the device has none).</summary>
     public IVibration Vibration { get; set; }

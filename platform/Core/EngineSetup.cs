@@ -18,9 +18,6 @@ public sealed class EngineSetup
     /// <summary>Developer keys (progress wipes, free coins, big screenshots) work only when asked for.</summary>
     public bool DeveloperKeys { get; init; }
 
-    /// <summary>The game plays itself (the autopilot drives and presses the menu buttons).</summary>
-    public bool Autoplay { get; init; }
-
     /// <summary>The device's vibration; none means a device that cannot vibrate.</summary>
     public IVibration? Vibration { get; init; }
 }

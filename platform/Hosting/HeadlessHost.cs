@@ -6,6 +6,8 @@ namespace Vexa.Platform;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
+    private readonly string? ownFolder;
+
     public HeadlessHost(Engine engine, ScriptedInput input, float frameTime = 1f / 60f)
     {
         Engine = engine;
@@ -13,6 +15,34 @@ public sealed class HeadlessHost : IDisposable
         FrameTime = frameTime;
         engine.InputSource = input;
         engine.Start();
+    }
+
+    private HeadlessHost(Engine engine, ScriptedInput input, float frameTime, string ownFolder) : this(engine, input, frameTime) =>
+        this.ownFolder = ownFolder;
+
+    /// <summary>
+    /// An engine over scenes the caller builds, started in a new data folder that goes with the
+    /// host: the log captured, a failing handler thrown, physics unless asked for none.
+    /// </summary>
+    public static HeadlessHost Create(IReadOnlyList<SceneDefinition> scenes, int width = 1280, int height = 720, ulong seed = 1,
+        float frameTime = 1f / 60f, IRenderer? renderer = null, bool physics = true)
+    {
+        var folder = Directory.CreateTempSubdirectory("vexa-headless-").FullName;
+        var input = new ScriptedInput();
+        var engine = new Engine(new EngineSetup
+        {
+            Scenes = scenes,
+            Data = new DataFolder(folder),
+            Log = new Log(capture: true),
+            Seed = seed,
+            ScreenWidth = width,
+            ScreenHeight = height,
+            Input = input,
+            Renderer = renderer,
+            Physics = physics,
+            RethrowExceptions = true,
+        });
+        return new HeadlessHost(engine, input, frameTime, folder);
     }
 
     public Engine Engine { get; }
@@ -42,5 +72,11 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose()
+    {
+        Engine.Dispose();
+        if (ownFolder is null) return;
+        try { Directory.Delete(ownFolder, recursive: true); }
+        catch (IOException) { }
+    }
 }

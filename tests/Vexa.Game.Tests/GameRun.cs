@@ -9,11 +9,12 @@ public sealed class GameRun : IDisposable
     private readonly bool ownsDir;
 
     public GameRun(string? dataDir = null, ulong seed = 1, bool dev = false, int width = 1280, int height = 720,
-        bool autoplay = false, int? startMap = null)
+        bool autoplay = false, int? startMap = null, string? preview = null)
     {
         ownsDir = dataDir is null;
         Dir = dataDir ?? Directory.CreateTempSubdirectory("vexa-game-").FullName;
-        Host = VexaGame.Headless(Dir, seed, width, height, dev: dev, autoplay: autoplay, startMap: startMap);
+        var options = new GameOptions { Dev = dev, Autoplay = autoplay, StartMap = startMap, Preview = preview };
+        Host = VexaGame.Headless(Dir, options, seed, width, height);
     }
 
     public string Dir { get; }

@@ -9,11 +9,11 @@ namespace Vexa.Game.Content.Models;
 /// </summary>
 public static class Materials
 {
-    /// <summary>Shared by static scenery and props; never change its colour.</summary>
-    public static readonly Material Scenery = new("Scenery", Color.White);
+    /// <summary>Shared by static scenery and props, frozen: a renderer that needs its own colour takes a copy.</summary>
+    public static readonly Material Scenery = new Material("Scenery", Color.White).Freeze();
 
-    /// <summary>Shared by glowing parts (lamp heads, the finish banner lights).</summary>
-    public static readonly Material Glow = new("Glow", Color.White) { unlit = true };
+    /// <summary>Shared by glowing parts (lamp heads, the finish banner lights), frozen.</summary>
+    public static readonly Material Glow = new Material("Glow", Color.White) { unlit = true }.Freeze();
 
     /// <summary>A new see-through material for scenery between the camera and the car.</summary>
     public static Material SeeThrough() => new("SeeThrough", new Color(1f, 1f, 1f, 0.3f), transparent: true);

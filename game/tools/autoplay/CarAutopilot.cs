@@ -8,7 +8,7 @@ using Vexa.Platform.Physics;
 namespace Vexa.Game.Tools.Autoplay;
 
 /// <summary>
-/// Drives the car when the game plays itself (<see cref="Engine.Autoplay"/>), through the same three
+/// Drives the car when the game plays itself (<see cref="GameOptions.Autoplay"/>), through the same three
 /// flags a player sets: it aims at the road's centre line a little ahead, looks down a few lanes for
 /// wrecks and barriers and moves over to a free one, brakes when all are blocked close ahead, taps
 /// the brake now and then, and wriggles with the traction nudge when it is stuck. It writes the flags
@@ -63,6 +63,7 @@ public sealed class CarAutopilot : Component, ILateFrameHandler
     private float tapLeft;
     private float stuckTime;
     private int centreClear;
+    private bool autoplay;
 
     public float LaneOffset => laneOffset;
 
@@ -72,11 +73,12 @@ public sealed class CarAutopilot : Component, ILateFrameHandler
         control = Engine.FindObjectOfType<ControlVexa>();
         nextTap = Engine.Random.Range(brakeInterval.X, brakeInterval.Y);
         noticeDistance = scanDistance;
+        autoplay = GameSession.Of(Engine)?.Options.Autoplay ?? false;
     }
 
     public void OnLateFrame()
     {
-        if (!Engine.Autoplay || input is null) return;
+        if (!autoplay || input is null) return;
         if (!car.Alive()) car = GameManager.carScript.Alive() ? GameManager.carScript : null;
         if (car is null || !control.Alive() || control!.state != ControlVexa.State.playing || car.state is Car.State.broke or Car.State.finish)
             return;

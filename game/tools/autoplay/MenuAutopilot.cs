@@ -5,7 +5,7 @@ using Vexa.Platform;
 namespace Vexa.Game.Tools.Autoplay;
 
 /// <summary>
-/// The menu half of the game playing itself (<see cref="Engine.Autoplay"/>): it presses what a
+/// The menu half of the game playing itself (<see cref="GameOptions.Autoplay"/>): it presses what a
 /// player would, a moment after each screen comes up: start on the main menu, continue on the
 /// pause screen, and on an end screen the next map after a finish, or a restart after a first
 /// explosion on a map and the next map after a second.
@@ -14,26 +14,24 @@ public sealed class MenuAutopilot : Component, IFrameHandler
 {
     /// <summary>Seconds (real time) the autopilot looks at a screen before it presses a button.</summary>
     public float readingTime = 1.5f;
-    private static int explosionsHere;
-    private static int explosionsMap = -1;
     private MenuVexa? menu;
+    private GameSession? session;
     private float shown;
     private SceneObject? lastScreen;
 
-    /// <summary>Explosions on the current map since it was last left, kept across its restarts.</summary>
-    public static int ExplosionsHere => explosionsHere;
+    /// <summary>Explosions on the current map since it was last left, kept across its restarts (on the session).</summary>
+    public int ExplosionsHere => session?.AutoplayExplosions ?? 0;
 
-    internal static void ResetToProcessStart()
+    protected override void OnStart()
     {
-        explosionsHere = 0;
-        explosionsMap = -1;
+        menu = GetComponent<MenuVexa>() ?? Engine.FindObjectOfType<MenuVexa>();
+        // Only a game asked to play itself has a session that says so.
+        session = GameSession.Of(Engine) is { Options.Autoplay: true } s ? s : null;
     }
-
-    protected override void OnStart() => menu = GetComponent<MenuVexa>() ?? Engine.FindObjectOfType<MenuVexa>();
 
     public void OnFrame()
     {
-        if (!Engine.Autoplay || menu is null) return;
+        if (session is null || menu is null) return;
         var screen = Current(menu);
         if (screen != lastScreen)
         {
@@ -46,22 +44,22 @@ public sealed class MenuAutopilot : Component, IFrameHandler
         shown = float.NegativeInfinity; // one press per screen
         if (screen == menu.menuMain || screen == menu.menuMaps) menu.ButtonStartGame();
         else if (screen == menu.menuPause) menu.ButtonContinue();
-        else if (screen == menu.winButtons) Leave(menu, next: true);
+        else if (screen == menu.winButtons) Leave(menu, session, next: true);
         else if (screen == menu.explodedButtons)
         {
             var map = Engine.Scene.BuildIndex;
-            if (explosionsMap != map) explosionsHere = 0;
-            explosionsMap = map;
-            explosionsHere++;
-            Leave(menu, next: explosionsHere >= 2);
+            if (session.AutoplayMap != map) session.AutoplayExplosions = 0;
+            session.AutoplayMap = map;
+            session.AutoplayExplosions++;
+            Leave(menu, session, next: session.AutoplayExplosions >= 2);
         }
     }
 
-    private static void Leave(MenuVexa menu, bool next)
+    private static void Leave(MenuVexa menu, GameSession session, bool next)
     {
         if (next)
         {
-            explosionsHere = 0;
+            session.AutoplayExplosions = 0;
             menu.ButtonNextMap();
         }
         else

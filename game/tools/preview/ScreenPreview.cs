@@ -7,38 +7,36 @@ namespace Vexa.Game.Tools.Preview;
 
 /// <summary>
 /// A developer's shortcut to one screen, for pictures of the interface: with developer keys on and
-/// VEXA_PREVIEW set ("maps", "intro", "hud", "pause", "exploded", "finished") the first map scene
-/// walks itself there with made-up counts. Players never meet it.
+/// a preview screen in the options ("maps", "intro", "hud", "pause", "exploded", "finished") the
+/// first map scene walks itself there with made-up counts. Players never meet it.
 /// </summary>
 public sealed class ScreenPreview : Component, IFrameHandler
 {
-    public const string Variable = "VEXA_PREVIEW";
     public string screen = "";
-    private static bool startPressed;
     private MenuVexa? menu;
+    private GameSession? session;
     private float waited;
     private bool done;
 
-    /// <summary>The screen asked for, when developer keys are on; null otherwise.</summary>
+    /// <summary>The screen the session's options ask for, when developer keys are on; null otherwise.</summary>
     public static string? Requested(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        if (!engine.DeveloperKeys) return null;
-#pragma warning disable RS0030 // the last environment read in game code; it moves to the host's options
-        var v = Environment.GetEnvironmentVariable(Variable);
-#pragma warning restore RS0030
-        return string.IsNullOrWhiteSpace(v) ? null : v.Trim().ToLowerInvariant();
+        var v = GameSession.Of(engine)?.Options.Preview;
+        if (!engine.DeveloperKeys || string.IsNullOrWhiteSpace(v)) return null;
+        return v.Trim().ToLowerInvariant();
     }
 
-    /// <summary>A new game process starts the preview again.</summary>
-    internal static void ResetToProcessStart() => startPressed = false;
-
-    protected override void OnStart() => menu = Engine.FindObjectOfType<MenuVexa>();
+    protected override void OnStart()
+    {
+        menu = Engine.FindObjectOfType<MenuVexa>();
+        session = GameSession.Of(Engine);
+    }
 
     public void OnFrame()
     {
         var control = GameManager.controlVexa;
-        if (done || menu is null || control is null) return;
+        if (done || menu is null || control is null || session is null) return;
         if (screen == "maps")
         {
             menu.MenuMaps();
@@ -47,8 +45,8 @@ public sealed class ScreenPreview : Component, IFrameHandler
         }
         if (control.state == ControlVexa.State.menu)
         {
-            if (startPressed) return;
-            startPressed = true;
+            if (session.PreviewStarted) return;
+            session.PreviewStarted = true;
             menu.ButtonStartGame();
             return;
         }

@@ -6,20 +6,14 @@ namespace Vexa.Game.Tests.Content;
 
 public sealed class ModelKitTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "vexa-kit-" + Guid.NewGuid().ToString("N"));
+    private readonly HeadlessHost host;
     private readonly Engine engine;
 
     public ModelKitTests()
     {
-        engine = new Engine(new EngineSetup
-        {
-            Scenes = [new SceneDefinition("Empty", _ => { })],
-            Data = new DataFolder(dir),
-            Log = new Log(null, null, capture: true),
-            RethrowExceptions = true,
-        });
-        engine.Start();
-        engine.Frame(1 / 60f);
+        host = HeadlessHost.Create([new SceneDefinition("Empty", _ => { })]);
+        host.Frame();
+        engine = host.Engine;
     }
 
     public static TheoryData<int> CarIndices => new() { 0, 1, 2, 3, 4, 5 };
@@ -88,6 +82,26 @@ public sealed class ModelKitTests : IDisposable
     }
 
     [Fact]
+    public void The_shared_materials_are_frozen_and_a_copy_of_one_changes_alone()
+    {
+        foreach (var shared in new[] { Materials.Scenery, Materials.Glow })
+        {
+            var before = shared.ToString();
+            Assert.True(shared.IsFrozen);
+            Assert.Throws<InvalidOperationException>(() => shared.color = Color.Red);
+            Assert.Throws<InvalidOperationException>(() => shared.transparent = true);
+            Assert.Throws<InvalidOperationException>(() => shared.unlit = !shared.unlit);
+
+            var copy = new Material(shared);
+            Assert.False(copy.IsFrozen);
+            Assert.Equal(shared.unlit, copy.unlit);
+            copy.color = Color.Red;
+            copy.transparent = true;
+            Assert.Equal(before, shared.ToString());
+        }
+    }
+
+    [Fact]
     public void The_road_is_flat_on_top_and_spans_its_length()
     {
         var road = Models.RoadSurface(30f);
@@ -98,10 +112,5 @@ public sealed class ModelKitTests : IDisposable
         Assert.True(road.VertexCount < 65535, "one module's road fits a 16-bit indexed mesh");
     }
 
-    public void Dispose()
-    {
-        engine.Dispose();
-        try { Directory.Delete(dir, recursive: true); }
-        catch (DirectoryNotFoundException) { }
-    }
+    public void Dispose() => host.Dispose();
 }

@@ -20,7 +20,7 @@ public class RoadDriveTests
         GameManager.startWithMenu = false;
         using var rig = new SceneRig(e =>
         {
-            e.Autoplay = true;
+            GameSession.Open(e, new GameOptions { Autoplay = true });
             var level = e.CreateObject("LevelManager").AddComponent<LevelManager>();
             level.maxDistance = 700f;
             level.obstaclesPerModule = 0;

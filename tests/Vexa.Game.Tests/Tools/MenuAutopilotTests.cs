@@ -27,7 +27,7 @@ public class MenuAutopilotTests
         p.Wait(7f + Reading + 0.3f);
         Assert.Equal(1, run.Engine.Scene.BuildIndex);
         Assert.Equal(ControlVexa.State.intro, p.Control.state);
-        Assert.Equal(1, MenuAutopilot.ExplosionsHere);
+        Assert.Equal(1, run.Engine.FindObjectOfType<MenuAutopilot>()!.ExplosionsHere);
 
         p.Wait(Vexa.Game.Content.Scenes.MapScene.IntroSeconds + 0.3f);
         p.Wreck();

@@ -14,7 +14,7 @@ public sealed class SuperShotTests : IDisposable
 
     private HeadlessHost Start(bool dev)
     {
-        var host = VexaGame.Headless(dir, dev: dev);
+        var host = VexaGame.Headless(dir, new GameOptions { Dev = dev });
         Assert.True(host.RunUntil(() => host.Engine.FindObjectOfType<SuperShot>() is not null, 2f));
         host.Frame();
         return host;

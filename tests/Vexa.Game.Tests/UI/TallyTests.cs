@@ -39,6 +39,9 @@ public class TallyTests
     {
         var (run, p) = Playing(best);
         using var _ = run;
+        // The tally reads where the car stands, not the road under it: with the builder stopped, a
+        // car put a million metres on does not have the road laid out to it module by module.
+        run.Engine.FindObjectOfType<Vexa.Game.Road.RunnerControl>()!.Enabled = false;
         Kill(p, zombies, people);
         p.DriveTo(driven);
         p.Control.CarExploded();

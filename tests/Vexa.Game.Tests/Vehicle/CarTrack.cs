@@ -32,7 +32,7 @@ public sealed class CarTrack : IDisposable
             var driver = e.CreateObject("Input");
             driver.AddComponent<InputCentral>().controlMode = ControlMode.swipe;
             driver.AddComponent<CarAutopilot>();
-            e.Autoplay = autopilot;
+            GameSession.Open(e, new GameOptions { Autoplay = autopilot });
             e.CreateObject("ControlVexa").AddComponent<ControlVexa>();
             e.Instantiate(CarTemplates.For(carIndex), start ?? Vector3.Zero, Quaternion.Identity);
             scenery?.Invoke(e);

@@ -8,18 +8,11 @@ public class EngineWiringTests
     [Fact]
     public void Every_scene_gets_its_own_world_and_bodies_leave_with_their_scene()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "vexa-physics-" + Guid.NewGuid().ToString("N"));
-        using var host = new HeadlessHost(new Engine(new EngineSetup
-        {
-            Scenes =
+        using var host = HeadlessHost.Create(
             [
                 new SceneDefinition("a", e => { PhysicsScene.Floor(e); PhysicsScene.Ball(e, new Vector3(0, 3, 0)); }),
                 new SceneDefinition("b", e => PhysicsScene.Ball(e, new Vector3(0, 3, 0))),
-            ],
-            Data = new DataFolder(dir),
-            Log = new Log(capture: true),
-            RethrowExceptions = true,
-        }), new ScriptedInput(), 0.02f);
+            ], frameTime: 0.02f);
         host.Frame();
         var first = host.Engine.Scene.Physics!;
         Assert.NotNull(first);
@@ -39,27 +32,16 @@ public class EngineWiringTests
         Assert.Equal(0, second.BodyCount);
         ball.Object.SetActive(true);
         Assert.Equal(1, second.BodyCount);
-        try { Directory.Delete(dir, recursive: true); }
-        catch (IOException) { }
     }
 
     [Fact]
     public void A_setup_without_physics_leaves_bodies_unsimulated()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "vexa-physics-" + Guid.NewGuid().ToString("N"));
-        using var host = new HeadlessHost(new Engine(new EngineSetup
-        {
-            Scenes = [new SceneDefinition("a", e => PhysicsScene.Ball(e, new Vector3(0, 3, 0)))],
-            Data = new DataFolder(dir),
-            Log = new Log(capture: true),
-            RethrowExceptions = true,
-            Physics = false,
-        }), new ScriptedInput(), 0.02f);
+        using var host = HeadlessHost.Create([new SceneDefinition("a", e => PhysicsScene.Ball(e, new Vector3(0, 3, 0)))],
+            frameTime: 0.02f, physics: false);
         host.Frames(10);
         var ball = host.Engine.FindObjectOfType<RigidBody>()!;
         Assert.False(ball.IsSimulated);
         Assert.Equal(3f, ball.Position.Y);
-        try { Directory.Delete(dir, recursive: true); }
-        catch (IOException) { }
     }
 }

@@ -8,21 +8,9 @@ namespace Vexa.Platform.Tests.Physics;
 /// </summary>
 public sealed class PhysicsScene : IDisposable
 {
-    private readonly string dir;
-
     public PhysicsScene(Action<Engine> build, ulong seed = 1)
     {
-        dir = Path.Combine(Path.GetTempPath(), "vexa-physics-" + Guid.NewGuid().ToString("N"));
-        var data = new DataFolder(dir);
-        var engine = new Engine(new EngineSetup
-        {
-            Scenes = [new SceneDefinition("physics", build)],
-            Data = data,
-            Log = new Log(capture: true),
-            Seed = seed,
-            RethrowExceptions = true,
-        });
-        Host = new HeadlessHost(engine, new ScriptedInput(), frameTime: 0.02f);
+        Host = HeadlessHost.Create([new SceneDefinition("physics", build)], seed: seed, frameTime: 0.02f);
         Host.Frame();
     }
 
@@ -33,12 +21,7 @@ public sealed class PhysicsScene : IDisposable
     /// <summary>Runs this many physics steps (one per frame).</summary>
     public void Steps(int count) => Host.Frames(count);
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        try { Directory.Delete(dir, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => Host.Dispose();
 
     // ---- builders ----
 

@@ -5,23 +5,10 @@ namespace Vexa.Platform.Tests.Rendering;
 /// <summary>A headless engine on one scene built by the test, with the recording renderer.</summary>
 internal sealed class RenderScene : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "vexa-render-" + Guid.NewGuid().ToString("N"));
-
     public RenderScene(Action<Engine> build, int width = 1280, int height = 720)
     {
         Renderer = new NullRenderer();
-        var data = new DataFolder(dir);
-        var engine = new Engine(new EngineSetup
-        {
-            Scenes = [new SceneDefinition("Test", build)],
-            Data = data,
-            Log = new Log(null, null, capture: true),
-            ScreenWidth = width,
-            ScreenHeight = height,
-            Renderer = Renderer,
-            RethrowExceptions = true,
-        });
-        Host = new HeadlessHost(engine, new ScriptedInput());
+        Host = HeadlessHost.Create([new SceneDefinition("Test", build)], width, height, renderer: Renderer);
         Host.Frame();
     }
 
@@ -41,10 +28,5 @@ internal sealed class RenderScene : IDisposable
         return cam;
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        try { Directory.Delete(dir, recursive: true); }
-        catch (DirectoryNotFoundException) { }
-    }
+    public void Dispose() => Host.Dispose();
 }

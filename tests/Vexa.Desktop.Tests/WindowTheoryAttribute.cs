@@ -1,4 +1,4 @@
-namespace Vexa.Game.Tests.Desktop;
+namespace Vexa.Desktop.Tests;
 
 /// <summary>A table of cases that need a display.</summary>
 public sealed class WindowTheoryAttribute : TheoryAttribute

@@ -1,4 +1,4 @@
-namespace Vexa.Game.Tests.Desktop;
+namespace Vexa.Desktop.Tests;
 
 /// <summary>Whether a display is there for window tests.</summary>
 internal static class Display

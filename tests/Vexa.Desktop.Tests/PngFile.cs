@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Vexa.Game.Tests.Desktop;
+namespace Vexa.Desktop.Tests;
 
 /// <summary>Reads 8-bit RGB and RGBA PNG files (what screenshots are), to look at their pixels in tests.</summary>
 public sealed class PngFile

@@ -3,7 +3,7 @@ using Vexa.Desktop;
 using Vexa.Game.Content.Models;
 using Vexa.Platform;
 
-namespace Vexa.Game.Tests.Desktop;
+namespace Vexa.Desktop.Tests;
 
 public class SharedCornersTests
 {

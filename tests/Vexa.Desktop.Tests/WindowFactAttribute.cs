@@ -1,4 +1,4 @@
-namespace Vexa.Game.Tests.Desktop;
+namespace Vexa.Desktop.Tests;
 
 /// <summary>A test that needs a display (run under xvfb-run); skipped where there is none.</summary>
 public sealed class WindowFactAttribute : FactAttribute

@@ -1,4 +1,6 @@
-namespace Vexa.Game.Tests.Desktop;
+using Vexa.Game.Tests;
+
+namespace Vexa.Desktop.Tests;
 
 public class WindowTests
 {

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Vexa.Game.Tests.Desktop;
+namespace Vexa.Desktop.Tests;
 
 /// <summary>
 /// One hidden window for a whole test class: raylib does not survive closing its window and

@@ -1,6 +1,6 @@
 using Vexa.Desktop;
 
-namespace Vexa.Game.Tests.Desktop;
+namespace Vexa.Desktop.Tests;
 
 public sealed class GalleryAndSweeperTests : IDisposable
 {

@@ -4,7 +4,7 @@ using Vexa.Desktop;
 using Vexa.Game.Content.Models;
 using Vexa.Platform;
 
-namespace Vexa.Game.Tests.Desktop;
+namespace Vexa.Desktop.Tests;
 
 /// <summary>In this process's own hidden window (one at a time): how the 3D view comes out.</summary>
 public class ViewWindowTests(HiddenWindow window) : IClassFixture<HiddenWindow>
@@ -74,12 +74,11 @@ public class ViewWindowTests(HiddenWindow window) : IClassFixture<HiddenWindow>
     public void Frames_keep_the_set_pace_and_a_capture_holds_the_frame_drawn_before_it_is_shown()
     {
         Assert.True(window.Ready, "the hidden window opened");
-        using var dir = new TempDir();
         var renderer = new DesktopRenderer { TargetFps = 40 };
         try
         {
-            using var engine = Scene(dir.Path, Build, renderer);
-            engine.Start();
+            using var host = Scene(Build, renderer);
+            var engine = host.Engine;
             var intervals = new List<float>();
             for (var i = 0; i < 7; i++)
             {
@@ -91,7 +90,7 @@ public class ViewWindowTests(HiddenWindow window) : IClassFixture<HiddenWindow>
             Assert.Equal([1 / 60f, 1 / 60f], intervals.Take(2));
             Assert.All(intervals.Skip(2), s => Assert.InRange(s, 0.023f, 0.5f));
 
-            var shot = Path.Combine(dir.Path, "shot.png");
+            var shot = engine.Data.PathOf("shot.png");
             renderer.CaptureScreen(engine, shot);
             engine.Frame(1 / 60f);
             Assert.True(PngFile.Read(shot).DistinctColours() > 16, "the capture shows the scene");
@@ -105,14 +104,12 @@ public class ViewWindowTests(HiddenWindow window) : IClassFixture<HiddenWindow>
     private void InWindow(Action<Engine> build, Action<WorldRenderer, Engine, Platform.Camera> check)
     {
         Assert.True(window.Ready, "the hidden window opened");
-        using var dir = new TempDir();
         var renderer = new WorldRenderer();
         try
         {
-            using var engine = Scene(dir.Path, build, new NullRenderer());
-            engine.Start();
-            engine.Frame(1 / 60f);
-            check(renderer, engine, Platform.Camera.Main(engine)!);
+            using var host = Scene(build, new NullRenderer());
+            host.Frame();
+            check(renderer, host.Engine, Platform.Camera.Main(host.Engine)!);
         }
         finally
         {
@@ -120,15 +117,8 @@ public class ViewWindowTests(HiddenWindow window) : IClassFixture<HiddenWindow>
         }
     }
 
-    private static Engine Scene(string dataDir, Action<Engine> build, IRenderer renderer) => new(new EngineSetup
-    {
-        Scenes = [new SceneDefinition("View test", build)],
-        Data = new DataFolder(dataDir),
-        Log = new Log(null, null),
-        ScreenWidth = Width,
-        ScreenHeight = Height,
-        Renderer = renderer,
-    });
+    private static HeadlessHost Scene(Action<Engine> build, IRenderer renderer) =>
+        HeadlessHost.Create([new SceneDefinition("View test", build)], Width, Height, renderer: renderer);
 
     private static byte[] Render(WorldRenderer renderer, Engine engine, Platform.Camera cam, bool stream)
     {

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Vexa.Game.Tests.Desktop;
+namespace Vexa.Desktop.Tests;
 
 /// <summary>Runs the built vexa program as a player's shell would.</summary>
 public static class VexaProcess
@@ -14,6 +14,7 @@ public static class VexaProcess
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment.Remove("VEXA_DATA_DIR");
         psi.Environment.Remove("VEXA_DEV");
+        psi.Environment.Remove("VEXA_PREVIEW");
         return Process.Start(psi)!;
     }
 

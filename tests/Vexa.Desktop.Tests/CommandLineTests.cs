@@ -1,6 +1,8 @@
+using Vexa.Game.Flow;
+using Vexa.Game.Tests;
 using Vexa.Platform;
 
-namespace Vexa.Game.Tests.Desktop;
+namespace Vexa.Desktop.Tests;
 
 public class CommandLineTests
 {
@@ -32,6 +34,22 @@ public class CommandLineTests
         var (code, _, err) = VexaProcess.Run(Limit, args);
         Assert.Equal(2, code);
         Assert.Contains("vexa: ", err, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    // arguments, VEXA_DEV, VEXA_PREVIEW → developer keys, autoplay, preview, start map (0: none)
+    [InlineData("", null, null, false, false, null, 0)]
+    [InlineData("--dev --autoplay --map 2", null, null, true, true, null, 2)]
+    [InlineData("--headless", "1", "hud", true, false, "hud", 0)]
+    [InlineData("--map 3", "yes", "pause", false, false, "pause", 3)]   // only VEXA_DEV=1 turns the keys on
+    public void The_game_is_handed_its_options_from_the_command_line_and_the_environment(
+        string args, string? dev, string? preview, bool keys, bool autoplay, string? screen, int map)
+    {
+        var cl = CommandLine.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries), out var error)!;
+        Assert.Null(error);
+        var env = new Dictionary<string, string?> { ["VEXA_DEV"] = dev, ["VEXA_PREVIEW"] = preview };
+        var options = Program.Options(cl, name => env.GetValueOrDefault(name));
+        Assert.Equal(new GameOptions { Dev = keys, Autoplay = autoplay, Preview = screen, StartMap = map == 0 ? null : map }, options);
     }
 
     [Fact]
