@@ -18,6 +18,13 @@ public sealed class AnimationState
     /// <summary>The state that follows when the clip has played to its end; none stays on the last pose.</summary>
     public string? Next { get; set; }
 
+    /// <summary>Cross-fade into <see cref="Next"/> in seconds; none takes the graph's default.</summary>
+    public float? NextFade { get; set; }
+
+    // Set when the graph is first used: the graph's bone slot of each of the clip's tracks.
+    internal int[] RotationSlots = [];
+    internal int[] PositionSlots = [];
+
     public float Length => Clip?.Length ?? 0f;
     public IReadOnlyList<IStateBehaviour> Behaviours => behaviours;
 
@@ -28,9 +35,10 @@ public sealed class AnimationState
         return this;
     }
 
-    public AnimationState Then(string next)
+    public AnimationState Then(string next, float? fade = null)
     {
         Next = next;
+        NextFade = fade;
         return this;
     }
 

@@ -1,0 +1,46 @@
+using System.Numerics;
+
+namespace Vexa.Platform.Animation;
+
+/// <summary>The local rotation of one bone (a descendant named by a path) over time, slerped between keys.</summary>
+public sealed class RotationTrack
+{
+    public RotationTrack(string path, RotationKey[] keys)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(keys);
+        if (keys.Length == 0) throw new ArgumentException("a track needs a key", nameof(keys));
+        Path = path;
+        Keys = [.. keys];
+        Array.Sort(Keys, static (a, b) => a.Time.CompareTo(b.Time));
+        for (var i = 0; i < Keys.Length; i++)
+        {
+            var q = Quaternion.Normalize(Keys[i].Value);
+            // Neighbouring keys on the same side of the sphere, so each span turns the short way.
+            if (i > 0 && Quaternion.Dot(q, Keys[i - 1].Value) < 0) q = -q;
+            Keys[i] = Keys[i] with { Value = q };
+        }
+    }
+
+    /// <summary>Descendant path ("Pelvis/Spine") from the animated object.</summary>
+    public string Path { get; }
+
+    public RotationKey[] Keys { get; }
+
+    public float End => Keys[^1].Time;
+
+    public Quaternion Evaluate(float time)
+    {
+        var keys = Keys;
+        if (time <= keys[0].Time) return keys[0].Value;
+        for (var i = 1; i < keys.Length; i++)
+        {
+            if (time > keys[i].Time) continue;
+            var a = keys[i - 1];
+            var b = keys[i];
+            var span = b.Time - a.Time;
+            return span <= 0 ? b.Value : Quaternion.Slerp(a.Value, b.Value, (time - a.Time) / span);
+        }
+        return keys[^1].Value;
+    }
+}
