@@ -29,17 +29,9 @@ public sealed class AnimationTrack
     public float Evaluate(float time)
     {
         var keys = Keys;
-        if (time <= keys[0].Time) return keys[0].Value;
-        for (var i = 1; i < keys.Length; i++)
-        {
-            if (time > keys[i].Time) continue;
-            var a = keys[i - 1];
-            var b = keys[i];
-            var span = b.Time - a.Time;
-            var t = span <= 0 ? 1f : (time - a.Time) / span;
-            if (Smooth) t = t * t * (3f - 2f * t);
-            return a.Value + (b.Value - a.Value) * t;
-        }
-        return keys[^1].Value;
+        var i = KeySpan.Find(keys, time, out var t);
+        if (keys.Length == 1) return keys[0].Value;
+        if (Smooth) t = t * t * (3f - 2f * t);
+        return keys[i].Value + (keys[i + 1].Value - keys[i].Value) * t;
     }
 }

@@ -24,15 +24,7 @@ public sealed class PositionTrack
     public Vector3 Evaluate(float time)
     {
         var keys = Keys;
-        if (time <= keys[0].Time) return keys[0].Value;
-        for (var i = 1; i < keys.Length; i++)
-        {
-            if (time > keys[i].Time) continue;
-            var a = keys[i - 1];
-            var b = keys[i];
-            var span = b.Time - a.Time;
-            return span <= 0 ? b.Value : Vector3.Lerp(a.Value, b.Value, (time - a.Time) / span);
-        }
-        return keys[^1].Value;
+        var i = KeySpan.Find(keys, time, out var f);
+        return keys.Length == 1 || f <= 0 ? keys[i].Value : f >= 1 ? keys[i + 1].Value : Vector3.Lerp(keys[i].Value, keys[i + 1].Value, f);
     }
 }
