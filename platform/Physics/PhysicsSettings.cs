@@ -27,7 +27,7 @@ public sealed class PhysicsSettings
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 
     /// <summary>Sub-steps per physics step: joints and stiff stacks need more than one at 50 Hz.</summary>
-    public int SubstepCount { get; set; } = 4;
+    public int SubstepCount { get; set; } = 8;
 
     /// <summary>Solver and relaxation iterations per sub-step.</summary>
     public (int Solver, int Relaxation) SolverIterations { get; set; } = (2, 1);

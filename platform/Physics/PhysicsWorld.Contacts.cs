@@ -110,6 +110,8 @@ public sealed partial class PhysicsWorld
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
         if (!shapeOwners.TryGetValue(sa.ShapeId, out var ca) || !shapeOwners.TryGetValue(sb.ShapeId, out var cb)) return true;
         if (!Settings.LayersCollide(ca.Object.Layer, cb.Object.Layer)) return false;
+        if (ca.Owner is { } oa && (oa.Ghost || (oa.Ragdoll is not null && cb.Owner is { } ob && !RagdollPairTouches(oa, ob)))) return false;
+        if (cb.Owner is { Ghost: true }) return false;
         var ja = sa.RigidBody;
         var jb = sb.RigidBody;
         if (ignoredBodyPairs.Count > 0 && ignoredBodyPairs.Contains(BodyPair(ja, jb))) return false;
@@ -122,6 +124,14 @@ public sealed partial class PhysicsWorld
             triggersNow.Add(ca.Id < cb.Id ? new TriggerPair(key, ca, cb) : new TriggerPair(key, cb, ca));
         }
         return false;
+    }
+
+    /// <summary>Within one ragdoll, neighbouring parts pass through each other and no part touches its character's own body.</summary>
+    private static bool RagdollPairTouches(RigidBody a, RigidBody b)
+    {
+        if (!ReferenceEquals(a.Ragdoll, b.Ragdoll)) return true;
+        if (a.RagdollPart < 0 || b.RagdollPart < 0) return false;
+        return (a.RagdollNeverTouches & (1ul << b.RagdollPart)) == 0;
     }
 
     private static (ulong, ulong) BodyPair(JBody a, JBody b) =>

@@ -16,13 +16,26 @@ public sealed partial class PhysicsWorld
     public static readonly Color ContactColor = new(1f, 0.2f, 0.1f);
     public static readonly Color GroundedRayColor = new(0.1f, 1f, 1f);
     public static readonly Color AirborneRayColor = new(1f, 0.4f, 0.1f);
+    public static readonly Color BallJointColor = new(1f, 0.55f, 0.1f);
+    public static readonly Color HingeJointColor = new(0.2f, 0.9f, 1f);
+
+    private readonly List<IDebugLineSource> debugSources = [];
+
+    internal void AddDebugSource(IDebugLineSource source)
+    {
+        if (!debugSources.Contains(source)) debugSources.Add(source);
+    }
+
+    internal void RemoveDebugSource(IDebugLineSource source) => debugSources.Remove(source);
 
     private LineCollector? collector;
 
     /// <summary>
     /// Adds the debug view's lines to <paramref name="lines"/>: outlines of colliders (static grey,
     /// awake green, asleep blue, kinematic yellow, triggers pink), contact points with their normals
-    /// (red) and wheel rays (cyan on the ground, orange in the air).
+    /// (red), wheel rays (cyan on the ground, orange in the air) and ragdoll joints (ball joints
+    /// orange, hinges light blue, each drawn from the parent part's centre through the pivot to the
+    /// child's). Parked ragdoll parts are left out.
     /// </summary>
     public void CollectDebugLines(List<DebugLine> lines, bool colliders = true, bool contacts = true, bool wheelRays = true)
     {
@@ -35,7 +48,8 @@ public sealed partial class PhysicsWorld
         {
             foreach (var c in staticColliders) Outline(c, settings);
             foreach (var b in bodies)
-                foreach (var c in b.Colliders) Outline(c, settings);
+                if (!b.Ghost)
+                    foreach (var c in b.Colliders) Outline(c, settings);
         }
         if (contacts)
         {
@@ -63,6 +77,8 @@ public sealed partial class PhysicsWorld
                 if (w.AttachedBody is not null)
                     lines.Add(new DebugLine(w.RayFrom, w.RayTo, w.IsGrounded ? GroundedRayColor : AirborneRayColor));
         }
+        if (colliders)
+            foreach (var source in debugSources) source.AddDebugLines(lines);
         collector.Lines = null;
     }
 

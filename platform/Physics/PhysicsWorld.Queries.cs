@@ -67,7 +67,8 @@ public sealed partial class PhysicsWorld
     // A ray that starts inside a shape reports it at distance 0 with no normal: not a hit.
     private static bool RayPostFilter(DynamicTree.RayCastResult result) => result.Normal.LengthSquared() > 0;
 
-    private bool Accepts(Collider c) => (queryMask & (1 << c.Object.Layer)) != 0 && (queryTriggers || !c.IsTrigger);
+    private bool Accepts(Collider c) =>
+        (queryMask & (1 << c.Object.Layer)) != 0 && (queryTriggers || !c.IsTrigger) && c.Owner is not { Ghost: true };
 
     /// <summary>
     /// Sweeps a sphere along a direction and adds every collider it touches to <paramref name="results"/>

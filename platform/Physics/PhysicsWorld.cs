@@ -398,6 +398,24 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     }
 
     /// <summary>
+    /// Puts a body at a pose at once, whatever its motion, with no speed left: a ragdoll part moved
+    /// with the rest of its ragdoll. The object follows.
+    /// </summary>
+    internal static void Place(RigidBody b, Vector3 position, Quaternion rotation)
+    {
+        var j = b.J;
+        b.HasMoveTarget = false;
+        b.Node.SetPositionAndRotation(position, rotation);
+        _ = b.Node.Position;
+        if (j is null) return;
+        j.Position = (position + Vector3.Transform(b.Com, rotation)).ToJ();
+        j.Orientation = rotation.ToJ();
+        j.Velocity = JVector.Zero;
+        j.AngularVelocity = JVector.Zero;
+        b.SyncedVersion = b.Node.Version;
+    }
+
+    /// <summary>
     /// Small moves keep the body's contacts (a body nudged along the ground must not report a new
     /// collision every step); a long jump goes through the library so stale contacts are dropped.
     /// </summary>

@@ -37,6 +37,13 @@ public sealed class RigidBody : Component
     internal Vector3 StartVelocity;
     internal Vector3 StartAngularVelocity;
 
+    // A ragdoll's part (or, with part −1, the character body it belongs to) and whether it is parked:
+    // a parked body touches nothing and no query sees it.
+    internal object? Ragdoll;
+    internal int RagdollPart = -1;
+    internal ulong RagdollNeverTouches;
+    internal bool Ghost;
+
     /// <summary>Mass in kilograms.</summary>
     public float Mass
     {
