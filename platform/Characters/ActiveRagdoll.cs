@@ -278,7 +278,7 @@ public sealed class ActiveRagdoll : Component, IPhysicsStepHandler, ILateFrameHa
     {
         if (built) return true;
         if (parts.Length == 0) return false;
-        world = PhysicsWorld.Of(Engine);
+        world = Engine.Scene.Physics;
         if (world is null) return false;
         foreach (var p in parts)
             if (p.Body.J is null) return false;

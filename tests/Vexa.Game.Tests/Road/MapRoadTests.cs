@@ -120,7 +120,7 @@ public class MapRoadTests
         Assert.All(obstacles, o =>
         {
             Assert.NotNull(o.GetComponent<RigidBody>());
-            Assert.InRange(o.Node.Position.Y, -0.1f, 4f); // crowded spots stack them
+            Assert.InRange(o.Node.Position.Y, -0.1f, 6f); // crowded spots stack them, wrecks up to four high
             var avoid = o.Node.Find("Avoid")!.Object;
             Assert.Equal(Tags.Obstacle, avoid.Tag);
             Assert.True(avoid.GetComponent<BoxCollider>()!.IsTrigger);
