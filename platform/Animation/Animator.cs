@@ -8,7 +8,8 @@ namespace Vexa.Platform.Animation;
 /// Plays an <see cref="AnimationGraph"/> on its object: an interface element's slides and fades, or
 /// a figure's bones. Enabling it (or its object) starts the entry state from the beginning;
 /// disabling it stops it on the pose it had. Triggers set with <see cref="SetTrigger"/> stay set
-/// until a transition uses them. State behaviours run inside the animator's frame work: the entry
+/// until a transition uses them; one that leads from any state into the state already playing is
+/// used up without a change. State behaviours run inside the animator's frame work: the entry
 /// state's enter on the first frame after enabling, then the leaving state's exit before the next
 /// state's enter at each change.
 /// <para>
@@ -152,13 +153,23 @@ public sealed class Animator : Component, IFrameHandler, IPhysicsStepHandler
         string? to = null;
         var fade = graph.DefaultFade;
         var transitions = graph.Transitions;
-        for (var i = 0; i < transitions.Count && to is null; i++)
+        var stay = false;
+        for (var i = 0; i < transitions.Count && to is null && !stay; i++)
         {
             var tr = transitions[i];
-            if (tr.From is null ? tr.To == current.Name : tr.From != current.Name) continue;
+            // From any state into the one playing: the figure already does what the trigger asks,
+            // so the trigger is used up (it must not linger and fire after a later change) and the state plays on.
+            var self = tr.From is null && tr.To == current.Name;
+            if (tr.From is not null && tr.From != current.Name) continue;
+            if (self && tr.Trigger is null) continue;
             if (tr.AtEnd && !atEnd) continue;
             if (tr.Parameter is not null && GetInteger(tr.Parameter) != tr.Value) continue;
             if (tr.Trigger is not null && !triggers.Remove(tr.Trigger)) continue;
+            if (self)
+            {
+                stay = true;
+                continue;
+            }
             to = tr.To;
             fade = tr.Fade ?? graph.DefaultFade;
         }

@@ -11,6 +11,9 @@ public static partial class Models
     private const float TorsoLength = 0.58f;
     private const float UpperArm = 0.3f;
     private const float UpperLeg = 0.44f;
+
+    /// <summary>Elbow to fingertips, knee to sole: how far the lower limbs reach below their joints.</summary>
+    public const float ForearmLength = 0.36f, ShankLength = 0.44f;
     private static readonly Vector3 Shoulder = new(0.24f, 0.52f, 0);
     private static readonly Vector3 Hip = new(0.11f, -0.04f, 0);
 

@@ -140,4 +140,23 @@ public class SkeletalClipTests
         Assert.True(largest < 10f, $"the arm jumped {largest}° in one frame");
         Assert.True(a.IsTriggerSet("Fly"));
     }
+
+    [Fact]
+    public void A_trigger_into_the_state_already_playing_is_used_up_so_it_cannot_fire_after_a_later_change()
+    {
+        var g = new AnimationGraph("moves");
+        g.AddState("Run", new AnimationClip("run") { Length = 1 }).Looping();
+        g.AddState("Ride", new AnimationClip("ride") { Length = 1 }).Looping();
+        g.OnTrigger("Run", "Run");
+        g.OnTrigger("Ride", "Ride");
+        var (scene, a, _, _) = Figure(g);
+        using var _ = scene;
+        scene.Steps(2);
+        a.SetTrigger("Run"); // already running
+        scene.Steps(1);
+        Assert.False(a.IsTriggerSet("Run"));
+        a.SetTrigger("Ride");
+        scene.Steps(10);
+        Assert.Equal("Ride", a.CurrentStateName);
+    }
 }
