@@ -9,7 +9,7 @@ public sealed class CommandLine
     public const string Usage = """
         usage: vexa [--headless] [--seconds S | --frames N] [--data-dir DIR] [--seed N]
                     [--width W --height H] [--windowed | --fullscreen] [--dev] [--bench NAME]
-                    [--screenshot FILE] [--autoplay] [--map N] [--gallery [models|interface]]
+                    [--screenshot FILE] [--autoplay] [--map N] [--gallery [models|interface|characters]]
                     [--help] [--version]
 
           --headless         run without a window, as fast as possible, log to standard output
@@ -25,7 +25,7 @@ public sealed class CommandLine
           --bench NAME       run a benchmark and print its figures (names: BENCHES)
           --screenshot FILE  save the last frame to FILE before exiting (with --seconds/--frames)
           --autoplay         the game plays itself (attract mode, soak runs, benchmarks)
-          --gallery [NAME]   show the models (default) or the interface test screen instead of the game
+          --gallery [NAME]   show the models (default), the interface test screen or the characters instead of the game
           --map N            start on map N, as if chosen in the map selection (1 to MAPS)
           --help             this text
           --version          the version

@@ -8,17 +8,19 @@ using Camera = Vexa.Platform.Camera;
 
 /// <summary>
 /// One-scene build lists for looking at the content: <c>vexa --gallery</c> shows every model of the
-/// kit under the game's light, <c>--gallery interface</c> the interface test screen.
+/// kit under the game's light, <c>--gallery interface</c> the interface test screen,
+/// <c>--gallery characters</c> the people's moves and a ragdoll.
 /// </summary>
 public static class Gallery
 {
-    public static readonly string[] Names = ["models", "interface"];
+    public static readonly string[] Names = ["models", "interface", "characters"];
 
     /// <summary>The build list of a gallery by name; null when there is no such gallery.</summary>
     public static IReadOnlyList<SceneDefinition>? For(string name) => name switch
     {
         "models" or "" => [new SceneDefinition("Gallery", BuildModels)],
         "interface" => [new SceneDefinition("Interface gallery", InterfaceGallery.Build)],
+        "characters" => [new SceneDefinition("Characters gallery", CharactersGallery.Build)],
         _ => null,
     };
 
