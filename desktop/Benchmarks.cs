@@ -13,6 +13,7 @@ public static class Benchmarks
         ["frame"] = FrameCost,
         ["prefs"] = PreferenceWrites,
         ["physics"] = PhysicsBench.Run,
+        ["characters"] = CharactersBench.Run,
         ["level"] = LevelBench.Run,
         ["render"] = RenderBench.Run,
         ["window"] = WindowBench.Run,
