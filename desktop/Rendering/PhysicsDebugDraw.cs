@@ -7,7 +7,8 @@ using RColor = Raylib_cs.Color;
 namespace Vexa.Desktop;
 
 /// <summary>
-/// The developer view of the physics: collider outlines, contacts and wheel rays over the 3D view.
+/// The developer view of the physics: collider outlines, contacts, wheel rays and the joints of
+/// ragdolls in play over the 3D view.
 /// Call <see cref="Draw"/> between BeginMode3D and EndMode3D of the world view.
 /// </summary>
 public static class PhysicsDebugDraw

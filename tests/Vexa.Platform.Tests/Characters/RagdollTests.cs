@@ -169,6 +169,26 @@ public class RagdollTests
     }
 
     [Fact]
+    public void The_debug_view_draws_a_ragdolls_bodies_and_joints_only_while_it_is_in_play()
+    {
+        var (scene, f) = Standing();
+        using var _ = scene;
+        var lines = new List<DebugLine>();
+        int Joints(Color c) => lines.Count(l => l.Color == c);
+        scene.World.CollectDebugLines(lines);
+        var parked = lines.Count;
+        Assert.Equal(0, Joints(PhysicsWorld.BallJointColor) + Joints(PhysicsWorld.HingeJointColor));
+
+        f.Kill();
+        scene.Steps(1);
+        lines.Clear();
+        scene.World.CollectDebugLines(lines);
+        Assert.Equal(2 * 6, Joints(PhysicsWorld.BallJointColor));   // lumbar, neck, shoulders, hips
+        Assert.Equal(2 * 4, Joints(PhysicsWorld.HingeJointColor));  // elbows, knees
+        Assert.True(lines.Count > parked + 20 + 11 * 3, "the eleven bodies are outlined too");
+    }
+
+    [Fact]
     public void Alive_and_active_the_bodies_follow_the_figure_and_never_push_their_own_character()
     {
         var (scene, f) = Standing(body: true);
