@@ -10,6 +10,7 @@ public sealed class GalleryAndSweeperTests : IDisposable
     [InlineData(new[] { "--gallery" }, "models", null)]
     [InlineData(new[] { "--gallery", "interface", "--seconds", "3" }, "interface", 3f)]
     [InlineData(new[] { "--gallery", "--seconds", "2" }, "models", 2f)]
+    [InlineData(new[] { "--gallery", "characters" }, "characters", null)]
     [InlineData(new[] { "--seconds", "1" }, null, 1f)]
     public void The_gallery_flag_takes_an_optional_name(string[] args, string? gallery, float? seconds)
     {
