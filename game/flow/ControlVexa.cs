@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Vexa.Game.Camera;
 using Vexa.Game.Road;
+using Vexa.Game.Services;
 using Vexa.Game.UI;
 using Vexa.Game.Vehicle;
 using Vexa.Platform;
@@ -32,6 +33,7 @@ public sealed class ControlVexa : Component, IFrameHandler
     private MenuVexa? menu;
     private CameraControl? cameraControl;
     private LevelManager? levelManager;
+    private AnalyticsCentral? analyticsCentral;
     private SaveScriptable? saveInfo;
     private float miliseconds;
     public int seconds;
@@ -71,6 +73,7 @@ public sealed class ControlVexa : Component, IFrameHandler
         menu = Engine.FindObjectOfType<MenuVexa>();
         cameraControl = Engine.FindObjectOfType<CameraControl>();
         levelManager = Engine.FindObjectOfType<LevelManager>();
+        analyticsCentral = Engine.FindObjectOfType<AnalyticsCentral>();
         saveInfo = Engine.FindObjectOfType<SaveScriptable>();
         Engine.Log.Line("Zombies : " + Num(CountTagged(Tags.Zombie)));
         if (!GameManager.startWithMenu) PlayIntro();
@@ -214,6 +217,7 @@ public sealed class ControlVexa : Component, IFrameHandler
         Engine.Log.Line("<b> <CTRL> Finished </b> ");
         if (cameraControl.Alive()) cameraControl!.SetFinishedCamera(trigger);
         if (menu.Alive()) menu!.MenuFinished(currentZ, 0f);
+        if (analyticsCentral.Alive()) analyticsCentral!.EventCompleteMap(GameManager.currentMap, seconds);
         state = State.finished;
     }
 
@@ -229,6 +233,7 @@ public sealed class ControlVexa : Component, IFrameHandler
         }
         if (menu.Alive()) menu!.MenuExploded(currentZ, best);
         state = State.dead;
+        if (analyticsCentral.Alive()) analyticsCentral!.EventExplodedMap(GameManager.currentMap, seconds, currentZ);
     }
 
     private readonly List<RaycastHit> blastHits = [];
@@ -258,6 +263,7 @@ public sealed class ControlVexa : Component, IFrameHandler
 
     public void StartGame()
     {
+        if (analyticsCentral.Alive()) analyticsCentral!.EventStartMap(GameManager.currentMap);
         GameManager.startWithMenu = false;
         ReloadScene();
     }

@@ -5,8 +5,9 @@ namespace Vexa.Platform;
 
 /// <summary>
 /// One running game: the objects, the frame loop (see <see cref="Component"/> for its order), the
-/// scenes of the build list, and the services that belong to the instance (time, random numbers,
-/// input, log, preferences, data folder, screen). Hosts create it and call <see cref="Frame"/>.
+/// scenes of the build list, and the services that belong to the instance (time, the wall clock,
+/// random numbers, input, log, preferences, data folder, screen, analytics, notifications). Hosts
+/// create it and call <see cref="Frame"/>.
 /// </summary>
 public sealed partial class Engine : IDisposable
 {
@@ -42,6 +43,11 @@ public sealed partial class Engine : IDisposable
         RethrowExceptions = setup.RethrowExceptions;
         DeveloperKeys = setup.DeveloperKeys;
         Vibration = setup.Vibration ?? new NoVibration();
+        Clock = setup.Clock ?? new SystemClock();
+        var local = setup.Analytics is null || setup.Progression is null ? new LocalAnalyticsFile(Data, Clock, Log) : null;
+        Analytics = setup.Analytics ?? local!;
+        Progression = setup.Progression ?? local!;
+        Notifications = setup.Notifications ?? new LocalReminders(Data, Clock, Log);
         Prefs = PreferenceStore.Open(Data, Log);
         Routines = new RoutineScheduler(this);
         Interface = new InterfaceSystem(this);
@@ -49,6 +55,16 @@ public sealed partial class Engine : IDisposable
     }
 
     public GameTime Time { get; } = new();
+
+    /// <summary>The date and time of the player's world (game code reads no other clock).</summary>
+    public WallClock Clock { get; }
+
+    /// <summary>Where analytics reports go: custom events, and level progression.</summary>
+    public IEventAnalytics Analytics { get; }
+    public IProgressionAnalytics Progression { get; }
+
+    /// <summary>The device's local notifications.</summary>
+    public INotifications Notifications { get; }
     public RandomSource Random { get; }
     public InputSnapshot Input { get; } = new();
     public IInputSource? InputSource { get; set; }

@@ -20,4 +20,14 @@ public sealed class EngineSetup
 
     /// <summary>The device's vibration; none means a device that cannot vibrate.</summary>
     public IVibration? Vibration { get; init; }
+
+    /// <summary>The date and time; none means the machine's own clock.</summary>
+    public WallClock? Clock { get; init; }
+
+    /// <summary>The analytics services; none means the local file in the data folder.</summary>
+    public IEventAnalytics? Analytics { get; init; }
+    public IProgressionAnalytics? Progression { get; init; }
+
+    /// <summary>The notification service; none means the reminders file in the data folder.</summary>
+    public INotifications? Notifications { get; init; }
 }

@@ -60,6 +60,27 @@ public sealed class DataFolder
     public void WriteAllText(string path, string text) => AtomicFile.WriteAllText(path, text);
     public void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => AtomicFile.WriteAllBytes(path, bytes);
 
+    /// <summary>
+    /// Adds text to the end of a file, creating it if need be. For files of one record per line
+    /// (the analytics), where rewriting the whole file for each line would be waste: a crash can
+    /// cost at most the line being written.
+    /// </summary>
+    public void AppendText(string path, string text)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        File.AppendAllText(path, text, AtomicFile.Utf8NoBom);
+    }
+
+    /// <summary>The file's size in bytes, 0 when there is none.</summary>
+    public long FileLength(string path)
+    {
+        var info = new FileInfo(path);
+        return info.Exists ? info.Length : 0;
+    }
+
+    /// <summary>Renames a file, replacing what the new name held.</summary>
+    public void MoveFile(string from, string to) => File.Move(from, to, overwrite: true);
+
     /// <summary>Moves an unreadable file out of the way and returns its new name (null if it could not be moved).</summary>
     public string? KeepAside(string path) => AtomicFile.KeepAside(path);
 }

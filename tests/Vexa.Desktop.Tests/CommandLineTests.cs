@@ -59,7 +59,7 @@ public class CommandLineTests
         var (code, output, _) = VexaProcess.Run(Limit, "--headless", "--frames", "10", "--map", "3", "--data-dir", dir.Path);
         Assert.Equal(0, code);
         Assert.Contains("<START> Load last map: 3", output, StringComparison.Ordinal);
-        Assert.Contains("\"LastMap\"", File.ReadAllText(Directory.GetFiles(dir.Path, "*.json").Single()), StringComparison.Ordinal);
+        Assert.Contains("\"LastMap\"", File.ReadAllText(Path.Combine(dir.Path, "preferences.json")), StringComparison.Ordinal);
     }
 
     [Fact]

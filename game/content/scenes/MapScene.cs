@@ -2,6 +2,7 @@ using System.Numerics;
 using Vexa.Game.Camera;
 using Vexa.Game.Content.Screens;
 using Vexa.Game.Flow;
+using Vexa.Game.Services;
 using Vexa.Game.Tools;
 using Vexa.Game.Tools.Autoplay;
 using Vexa.Game.Tools.Preview;
@@ -14,7 +15,8 @@ using Camera = Vexa.Platform.Camera;
 
 /// <summary>
 /// A map scene: light and fog, the camera with its rig and intro path, the save file, the road,
-/// the level controller and then the interface (which finds the level controller when created).
+/// the services (analytics, reminders), the level controller and then the interface (which finds
+/// the level controller when created, and holds the daily reward).
 /// </summary>
 public static class MapScene
 {
@@ -38,6 +40,10 @@ public static class MapScene
         save.maps = GameData.Maps;
 
         RoadSetup.Build(e, theme);
+
+        // One analytics sender for the whole run: the first map scene makes it and it outlives the loads.
+        if (e.FindObjectOfType<AnalyticsCentral>() is null) e.CreateObject("AnalyticsCentral").AddComponent<AnalyticsCentral>();
+        e.CreateObject("NotificationsCentral").AddComponent<NotificationsCentral>();
 
         var control = e.CreateObject("ControlVexa").AddComponent<ControlVexa>();
         control.maps = GameData.Maps;

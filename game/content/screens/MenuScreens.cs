@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vexa.Game.Content.Rewards;
 using Vexa.Game.Content.Scenes;
 using Vexa.Game.UI;
 using Vexa.Platform;
@@ -11,7 +12,8 @@ using Scenes = Vexa.Game.Content.Scenes.Scenes;
 
 /// <summary>
 /// A map scene's interface: the canvas with its controller, the main menu, the map selection,
-/// pause, the two end screens, the coin counter, the fade from black and the in-game display.
+/// pause, the two end screens, the daily prize's panel, the reminder banner, the coin counter,
+/// the fade from black and the in-game display.
 /// </summary>
 public static class MenuScreens
 {
@@ -28,6 +30,9 @@ public static class MenuScreens
         Maps(root, menu);
         EndScreens.Build(root, menu);
         Pause(root, menu);
+        // Over the main menu, under the coin counter, so the prize's coins are seen arriving.
+        PrizePanel.Build(root);
+        ReminderBannerPanel.Build(root, menu.menuMain!);
         Coins(root, menu);
         Fade(root, menu);
         menu.coinPrefab = CoinTemplate();

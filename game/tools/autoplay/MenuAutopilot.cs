@@ -1,4 +1,5 @@
 using Vexa.Game.Flow;
+using Vexa.Game.Services;
 using Vexa.Game.UI;
 using Vexa.Platform;
 
@@ -6,9 +7,9 @@ namespace Vexa.Game.Tools.Autoplay;
 
 /// <summary>
 /// The menu half of the game playing itself (<see cref="GameOptions.Autoplay"/>): it presses what a
-/// player would, a moment after each screen comes up: start on the main menu, continue on the
-/// pause screen, and on an end screen the next map after a finish, or a restart after a first
-/// explosion on a map and the next map after a second.
+/// player would, a moment after each screen comes up: close on the daily prize's panel, start on
+/// the main menu, continue on the pause screen, and on an end screen the next map after a finish,
+/// or a restart after a first explosion on a map and the next map after a second.
 /// </summary>
 public sealed class MenuAutopilot : Component, IFrameHandler
 {
@@ -16,6 +17,7 @@ public sealed class MenuAutopilot : Component, IFrameHandler
     public float readingTime = 1.5f;
     private MenuVexa? menu;
     private GameSession? session;
+    private DayReward? reward;
     private float shown;
     private SceneObject? lastScreen;
 
@@ -27,12 +29,13 @@ public sealed class MenuAutopilot : Component, IFrameHandler
         menu = GetComponent<MenuVexa>() ?? Engine.FindObjectOfType<MenuVexa>();
         // Only a game asked to play itself has a session that says so.
         session = GameSession.Of(Engine) is { Options.Autoplay: true } s ? s : null;
+        reward = Engine.FindObjectOfType<DayReward>();
     }
 
     public void OnFrame()
     {
         if (session is null || menu is null) return;
-        var screen = Current(menu);
+        var screen = reward is { IsOpen: true } ? reward.menuPremio : Current(menu);
         if (screen != lastScreen)
         {
             lastScreen = screen;
@@ -42,7 +45,8 @@ public sealed class MenuAutopilot : Component, IFrameHandler
         shown += Engine.Time.UnscaledDeltaTime;
         if (shown < readingTime) return;
         shown = float.NegativeInfinity; // one press per screen
-        if (screen == menu.menuMain || screen == menu.menuMaps) menu.ButtonStartGame();
+        if (screen == reward?.menuPremio) reward!.BotaoFecharMenu();
+        else if (screen == menu.menuMain || screen == menu.menuMaps) menu.ButtonStartGame();
         else if (screen == menu.menuPause) menu.ButtonContinue();
         else if (screen == menu.winButtons) Leave(menu, session, next: true);
         else if (screen == menu.explodedButtons)

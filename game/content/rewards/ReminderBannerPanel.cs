@@ -1,0 +1,34 @@
+using Vexa.Game.Content.Screens;
+using Vexa.Game.Services;
+using Vexa.Platform;
+using Vexa.Platform.UI;
+
+namespace Vexa.Game.Content.Rewards;
+
+/// <summary>
+/// The reminder banner: a small card in the main menu's top-left corner, clear of the title and
+/// of the coin counter, and gone with the main menu.
+/// </summary>
+public static class ReminderBannerPanel
+{
+    public static ReminderBanner Build(SceneObject root, SceneObject mainMenu)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(mainMenu);
+        var card = MenuStyle.Plate(mainMenu, "Reminder", MenuStyle.Card, 14);
+        card.Rect.Anchor(Ui.TopLeft).Pivot(Ui.TopLeft).SetSize(440, 96).At(16, -16);
+        var strip = MenuStyle.Plate(card.Object, "Strip", MenuStyle.Gold, 4);
+        strip.Rect.Anchor(Ui.Left).Pivot(Ui.Left).SetSize(8, 76).At(10, 0);
+        var title = Ui.Label(card.Object, "Title", "", 20, TextAlign.Left, MenuStyle.Gold);
+        title.Rect.Anchor(Ui.TopLeft, Ui.TopRight).Pivot(Ui.TopLeft).SetSize(-40, 24).At(28, -8);
+        var text = Ui.Label(card.Object, "Text", "", 19, TextAlign.Left, Color.White);
+        text.Rect.Stretch(28, 8, 12, 32);
+
+        var banner = root.AddComponent<ReminderBanner>();
+        banner.banner = card.Object;
+        banner.textTitle = title;
+        banner.textReminder = text;
+        card.Object.SetActive(false);
+        return banner;
+    }
+}
