@@ -32,16 +32,9 @@ public static class DateStamp
         local = default;
         var ticks = stamp & TicksMask;
         if (ticks > DateTime.MaxValue.Ticks) return false;
-        try
-        {
-            local = ToLocal(new DateTime(ticks, DateTimeKind.Utc), zone);
-            return true;
-        }
-        catch (ArgumentException)
-        {
-            // The first or the last day of the calendar, pushed past its edge by the zone's offset.
-            return false;
-        }
+        // At the calendar's very ends a zone's offset is cut off at the edge, as .NET does.
+        local = ToLocal(new DateTime(ticks, DateTimeKind.Utc), zone);
+        return true;
     }
 
     /// <summary>Reads a stamp's text; false for an empty text, a text that is no whole number, or a stamp out of range.</summary>
