@@ -10,6 +10,10 @@ namespace Vexa.Game.Services;
 /// </summary>
 public sealed class ReminderBanner : Component
 {
+    /// <summary>The banner's height with one reminder; each further one adds a line.</summary>
+    public const float OneLineHeight = 58f;
+    public const float LineHeight = 22f;
+
     public SceneObject? banner;
     public Label? textTitle;
     public Label? textReminder;
@@ -24,6 +28,7 @@ public sealed class ReminderBanner : Component
         // After a long absence both are due: each gets its line.
         if (textTitle is not null) textTitle.Text = "<b>" + due[^1].Title + "</b>";
         if (textReminder is not null) textReminder.Text = string.Join("\n", due.Select(n => n.Text));
+        if (banner?.GetComponent<InterfaceRect>() is { } rect) rect.SetSize(rect.sizeDelta.X, OneLineHeight + (due.Count - 1) * LineHeight);
         banner?.SetActive(true);
     }
 }

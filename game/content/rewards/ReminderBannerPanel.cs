@@ -16,13 +16,13 @@ public static class ReminderBannerPanel
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(mainMenu);
         var card = MenuStyle.Plate(mainMenu, "Reminder", MenuStyle.Card, 14);
-        card.Rect.Anchor(Ui.TopLeft).Pivot(Ui.TopLeft).SetSize(440, 96).At(16, -16);
+        card.Rect.Anchor(Ui.TopLeft).Pivot(Ui.TopLeft).SetSize(440, ReminderBanner.OneLineHeight).At(16, -12);
         var strip = MenuStyle.Plate(card.Object, "Strip", MenuStyle.Gold, 4);
-        strip.Rect.Anchor(Ui.Left).Pivot(Ui.Left).SetSize(8, 76).At(10, 0);
-        var title = Ui.Label(card.Object, "Title", "", 20, TextAlign.Left, MenuStyle.Gold);
-        title.Rect.Anchor(Ui.TopLeft, Ui.TopRight).Pivot(Ui.TopLeft).SetSize(-40, 24).At(28, -8);
-        var text = Ui.Label(card.Object, "Text", "", 19, TextAlign.Left, Color.White);
-        text.Rect.Stretch(28, 8, 12, 32);
+        strip.Rect.Anchor(Ui.BottomLeft, Ui.TopLeft).Pivot(Ui.Left).SetSize(8, -16).At(14, 0);
+        var title = Ui.Label(card.Object, "Title", "", 19, TextAlign.Left, MenuStyle.Gold);
+        title.Rect.Anchor(Ui.TopLeft, Ui.TopRight).Pivot(Ui.TopLeft).SetSize(-40, 22).At(28, -5);
+        var text = Ui.Label(card.Object, "Text", "", 18, TextAlign.Left, Color.White);
+        text.Rect.Stretch(28, 5, 12, 27);
 
         var banner = root.AddComponent<ReminderBanner>();
         banner.banner = card.Object;
