@@ -22,7 +22,8 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>
     /// An engine over scenes the caller builds, started in a new data folder that goes with the
-    /// host: the log captured, a failing handler thrown, physics unless asked for none.
+    /// host: the log captured, a failing handler thrown, physics unless asked for none, and a
+    /// <see cref="ManualClock"/> at its default start.
     /// </summary>
     public static HeadlessHost Create(IReadOnlyList<SceneDefinition> scenes, int width = 1280, int height = 720, ulong seed = 1,
         float frameTime = 1f / 60f, IRenderer? renderer = null, bool physics = true)
@@ -41,6 +42,7 @@ public sealed class HeadlessHost : IDisposable
             Renderer = renderer,
             Physics = physics,
             RethrowExceptions = true,
+            Clock = new ManualClock(),
         });
         return new HeadlessHost(engine, input, frameTime, folder);
     }

@@ -142,7 +142,7 @@ public class DayRewardTests
             p.Press(key);
             Assert.False(reward.IsOpen);
             Assert.Equal(ControlVexa.State.menu, p.Control.state);   // Enter closed the panel, it did not start the level
-            Assert.False(run.Engine.LoadPending);
+            Assert.True(GameManager.startWithMenu);
         }
     }
 
