@@ -17,7 +17,7 @@ public static class PrizePanel
         ArgumentNullException.ThrowIfNull(root);
         var screen = Ui.Panel(root, "menuPremio", MenuStyle.Dim);
         screen.Rect.Stretch();
-        var card = Ui.Panel(screen.Object, "Card", MenuStyle.Card, 22);
+        var card = Ui.Panel(screen.Object, "Card", MenuStyle.Sheet, 22);
         card.Rect.Anchor(Ui.Center).SetSize(460, 440).At(0, 0);
         var title = MenuStyle.Heading(card.Object, "Title", "DAILY REWARD", 46, MenuStyle.Gold);
         title.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(420, 60).At(0, -24);

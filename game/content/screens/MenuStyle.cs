@@ -8,6 +8,8 @@ namespace Vexa.Game.Content.Screens;
 public static class MenuStyle
 {
     public static readonly Color Card = new(0.06f, 0.08f, 0.11f, 0.86f);
+    /// <summary>A card over another screen: opaque, so the screen's own texts cannot read through it.</summary>
+    public static readonly Color Sheet = new(0.06f, 0.08f, 0.11f, 1f);
     public static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
     public static readonly Color Trough = new(1f, 1f, 1f, 0.16f);
     public static readonly Color Gold = Color.FromHex("#ffc83d");
