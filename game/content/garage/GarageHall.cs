@@ -8,8 +8,9 @@ using Models = Vexa.Game.Content.Models.Models;
 
 /// <summary>
 /// The garage hall: a floor, walls and a low ceiling with lamp strips, a turntable for each car
-/// and a few props. The turntables stand on an arc about the world origin, so the camera, which
-/// glides about that origin, swings from car to car in front of them.
+/// and a few props. The turntables stand on an arc about the world origin, facing it, so the
+/// camera, which glides about that origin inside the arc, swings from car to car in front of them
+/// and the cars beside the one in focus stand further off.
 /// </summary>
 public static class GarageHall
 {
@@ -17,19 +18,25 @@ public static class GarageHall
     public const float ArcRadius = 22f;
     public const float ArcStep = 20f;
 
+    /// <summary>
+    /// The floor lies one camera height below the world origin, so the camera's goals, a little
+    /// above the roofs, are level with the origin and a glide about it stays level too.
+    /// </summary>
+    public const float FloorY = -3.4f;
+
     /// <summary>A turntable's radius: the longest car turns on it with its corners inside.</summary>
     public const float TurntableRadius = 3.3f;
     public const float TurntableHeight = 0.14f;
 
-    /// <summary>The walls' inner faces: x from −HalfWidth to +HalfWidth, z from BackZ to FrontZ; the ceiling's underside.</summary>
+    /// <summary>The walls' inner faces: x from −HalfWidth to +HalfWidth, z from NearZ (behind the camera) to FarZ (behind the cars); the ceiling's underside, above the floor.</summary>
     public const float HalfWidth = 30f;
-    public const float BackZ = 3f;
-    public const float FrontZ = 38f;
+    public const float NearZ = -5f;
+    public const float FarZ = 31f;
     public const float CeilingY = 8f;
 
     private static readonly Color Floor = Color.FromHex("#3a3d42");
-    private static readonly Color FloorLine = Color.FromHex("#c9a227");
-    private static readonly Color Wall = Color.FromHex("#4b525c");
+    private static readonly Color FloorLine = Color.FromHex("#d8d8d2");
+    private static readonly Color Wall = Color.FromHex("#5d6570");
     private static readonly Color WallLow = Color.FromHex("#2c3036");
     private static readonly Color Ceiling = Color.FromHex("#23262b");
     private static readonly Color Lamp = Color.FromHex("#fff3d6");
@@ -40,35 +47,35 @@ public static class GarageHall
     /// <summary>Where turntable <paramref name="index"/> of <paramref name="count"/> stands: car 0 on the left as the camera sees them.</summary>
     public static Vector3 TurntablePosition(int index, int count)
     {
-        var angle = ((count - 1) * 0.5f - index) * ArcStep * Angles.Deg2Rad;
-        return new Vector3(ArcRadius * MathF.Sin(angle), 0f, ArcRadius * MathF.Cos(angle));
+        var angle = (index - (count - 1) * 0.5f) * ArcStep * Angles.Deg2Rad;
+        return new Vector3(ArcRadius * MathF.Sin(angle), FloorY, ArcRadius * MathF.Cos(angle));
     }
 
     private static readonly Lazy<Mesh> Room = new(() =>
     {
         var b = new MeshBuilder();
-        var depth = FrontZ - BackZ;
-        var midZ = (FrontZ + BackZ) * 0.5f;
+        var depth = FarZ - NearZ;
+        var midZ = (FarZ + NearZ) * 0.5f;
         b.Box(new Vector3(0, -0.05f, midZ), new Vector3(HalfWidth * 2f, 0.1f, depth), Floor, bottom: false);
-        // Painted bays on the floor: a yellow line in front of the cars' arc.
-        for (var a = -60f; a < 60f; a += 4f)
+        // Painted bays on the floor: a white line between each two turntables.
+        for (var k = -3; k <= 3; k++)
         {
-            var r = ArcRadius + TurntableRadius + 1.2f;
-            var p = new Vector3(r * MathF.Sin(a * Angles.Deg2Rad), 0.005f, r * MathF.Cos(a * Angles.Deg2Rad));
-            b.Box(p, new Vector3(1.2f, 0.01f, 0.16f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, a * Angles.Deg2Rad), FloorLine);
+            var a = k * ArcStep * Angles.Deg2Rad;
+            var mid = ArcRadius + 0.5f;
+            b.Box(new Vector3(mid * MathF.Sin(a), 0.005f, mid * MathF.Cos(a)), new Vector3(0.18f, 0.01f, 2f * TurntableRadius + 3f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, a), FloorLine);
         }
         b.Box(new Vector3(0, CeilingY + 0.1f, midZ), new Vector3(HalfWidth * 2f, 0.2f, depth), Ceiling);
         // Walls with a dark skirting and a band of light panels at head height.
-        Wall4(b, new Vector3(0, 0, BackZ - 0.2f), new Vector3(HalfWidth * 2f + 0.8f, 0, 0.4f));
-        Wall4(b, new Vector3(0, 0, FrontZ + 0.2f), new Vector3(HalfWidth * 2f + 0.8f, 0, 0.4f));
+        Wall4(b, new Vector3(0, 0, NearZ - 0.2f), new Vector3(HalfWidth * 2f + 0.8f, 0, 0.4f));
+        Wall4(b, new Vector3(0, 0, FarZ + 0.2f), new Vector3(HalfWidth * 2f + 0.8f, 0, 0.4f));
         Wall4(b, new Vector3(-HalfWidth - 0.2f, 0, midZ), new Vector3(0.4f, 0, depth));
         Wall4(b, new Vector3(HalfWidth + 0.2f, 0, midZ), new Vector3(0.4f, 0, depth));
-        // Props along the back wall: tool cabinets, tyre stacks.
+        // Props along the wall behind the cars: tool cabinets, tyre stacks.
         for (var x = -24f; x <= 24f; x += 12f)
         {
-            b.Box(new Vector3(x, 0.6f, BackZ + 0.5f), new Vector3(2.4f, 1.2f, 0.9f), Cabinet, Palette.Metal);
-            for (var k = 0; k < 4; k++) b.Box(new Vector3(x, 0.2f + k * 0.28f, BackZ + 0.96f), new Vector3(2.2f, 0.04f, 0.02f), Palette.MetalLight);
-            for (var k = 0; k < 4; k++) b.Cylinder(new Vector3(x + 4.2f, 0.16f + k * 0.3f, BackZ + 1.1f), 0.42f, 0.28f, 10, Palette.Tyre, Palette.Shade(Palette.Tyre, 0.7f));
+            b.Box(new Vector3(x, 0.6f, FarZ - 0.5f), new Vector3(2.4f, 1.2f, 0.9f), Cabinet, Palette.Metal);
+            for (var k = 0; k < 4; k++) b.Box(new Vector3(x, 0.2f + k * 0.28f, FarZ - 0.96f), new Vector3(2.2f, 0.04f, 0.02f), Palette.MetalLight);
+            for (var k = 0; k < 4; k++) b.Cylinder(new Vector3(x + 4.2f, 0.16f + k * 0.3f, FarZ - 1.1f), 0.42f, 0.28f, 10, Palette.Tyre, Palette.Shade(Palette.Tyre, 0.7f));
         }
         return b.Build("GarageRoom");
     });
@@ -89,11 +96,11 @@ public static class GarageHall
             b.Box(new Vector3(ArcRadius * MathF.Sin(a), CeilingY - 0.05f, ArcRadius * MathF.Cos(a)), new Vector3(0.5f, 0.1f, 4f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, a), Lamp);
         }
         for (var x = -24f; x <= 24f; x += 8f)
-            b.Box(new Vector3(x, CeilingY - 0.05f, FrontZ - 4f), new Vector3(3f, 0.1f, 0.5f), Lamp);
+            b.Box(new Vector3(x, CeilingY - 0.05f, NearZ + 4f), new Vector3(3f, 0.1f, 0.5f), Lamp);
         // Light bands along the walls, above the cabinets.
-        b.Box(new Vector3(0, 3.2f, BackZ + 0.02f), new Vector3(HalfWidth * 2f - 2f, 0.18f, 0.04f), Lamp);
-        b.Box(new Vector3(-HalfWidth + 0.02f, 3.2f, (FrontZ + BackZ) * 0.5f), new Vector3(0.04f, 0.18f, FrontZ - BackZ - 2f), Lamp);
-        b.Box(new Vector3(HalfWidth - 0.02f, 3.2f, (FrontZ + BackZ) * 0.5f), new Vector3(0.04f, 0.18f, FrontZ - BackZ - 2f), Lamp);
+        b.Box(new Vector3(0, 3.2f, FarZ - 0.02f), new Vector3(HalfWidth * 2f - 2f, 0.18f, 0.04f), Lamp);
+        b.Box(new Vector3(-HalfWidth + 0.02f, 3.2f, (FarZ + NearZ) * 0.5f), new Vector3(0.04f, 0.18f, FarZ - NearZ - 2f), Lamp);
+        b.Box(new Vector3(HalfWidth - 0.02f, 3.2f, (FarZ + NearZ) * 0.5f), new Vector3(0.04f, 0.18f, FarZ - NearZ - 2f), Lamp);
         return b.Build("GarageLamps");
     });
 
@@ -111,8 +118,8 @@ public static class GarageHall
     public static SceneObject[] Build(Engine e, int cars)
     {
         ArgumentNullException.ThrowIfNull(e);
-        Models.Part(e, "Room", null, Room.Value, Materials.Scenery);
-        Models.Part(e, "Lamps", null, Lamps.Value, Materials.Glow);
+        Models.Part(e, "Room", null, Room.Value, Materials.Scenery).Node.Position = new Vector3(0f, FloorY, 0f);
+        Models.Part(e, "Lamps", null, Lamps.Value, Materials.Glow).Node.Position = new Vector3(0f, FloorY, 0f);
         var tables = new SceneObject[cars];
         for (var i = 0; i < cars; i++)
         {
@@ -121,7 +128,7 @@ public static class GarageHall
             var table = Models.Part(e, "Turntable" + i, null, Table.Value, Materials.Scenery);
             table.Node.Position = at;
             // Cars face the camera's side of the hall, turned a little so one at rest shows a flank too.
-            table.Node.EulerAngles = new Vector3(0, -35f, 0);
+            table.Node.EulerAngles = new Vector3(0, 145f, 0);
             tables[i] = table;
         }
         return tables;

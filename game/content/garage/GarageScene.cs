@@ -16,11 +16,11 @@ using Models = Vexa.Game.Content.Models.Models;
 /// </summary>
 public static class GarageScene
 {
-    /// <summary>From a car's turntable to the camera's goal, in world axes: in front of the arc, a little above the roofs.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 2.8f, 8f);
+    /// <summary>From a car's turntable to the camera's goal, in world axes: inside the arc, a little above the roofs.</summary>
+    public static readonly Vector3 CameraOffset = new(0f, 3.4f, -10.5f);
 
-    /// <summary>From a car's turntable to the point the camera looks at: just under its middle, so the car sits above the card.</summary>
-    public static readonly Vector3 FocusOffset = new(0f, 0.2f, 0f);
+    /// <summary>From a car's turntable to the point the camera looks at: below the car, so it stands clear above the card.</summary>
+    public static readonly Vector3 FocusOffset = new(0f, -0.4f, 0f);
 
     public static void Build(Engine e)
     {
@@ -37,9 +37,9 @@ public static class GarageScene
         light.fogEnd = 200f;
 
         var camObj = e.CreateObject("Main Camera");
-        // Starts high over the middle of the hall and glides down to the car in focus.
-        camObj.Node.Position = new Vector3(0f, 5.5f, 35f);
-        camObj.Node.LookAt(new Vector3(0f, 1f, GarageHall.ArcRadius));
+        // Starts over the middle of the hall and glides round to the car in focus.
+        camObj.Node.Position = new Vector3(0f, 0.8f, 8f);
+        camObj.Node.LookAt(new Vector3(0f, GarageHall.FloorY + 1f, GarageHall.ArcRadius));
         var cam = camObj.AddComponent<Camera>();
         cam.fieldOfView = 50f;
         cam.backgroundColor = light.skyHorizon;
@@ -61,7 +61,7 @@ public static class GarageScene
         menu.smoothMove = 1.6f;
         menu.smoothFocus = 4f;
         menu.turnSpeed = 14f;
-        menu.minHorizontalView = 50f;
+        menu.minHorizontalView = 44f;
         menu.Object.AddComponent<GarageAutopilot>();
     }
 }

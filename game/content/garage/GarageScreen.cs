@@ -39,10 +39,10 @@ public static class GarageScreen
         menu.carName = name;
 
         var speed = MenuStyle.CaptionedBar(c, "SpeedBar", "SPEED", MenuStyle.Blue);
-        speed.Rect.Parent!.Anchor(Ui.TopLeft).Pivot(Ui.TopLeft).SetSize(250, 40).At(34, -74);
+        Frame(speed).Anchor(Ui.TopLeft).Pivot(Ui.TopLeft).SetSize(250, 40).At(34, -74);
         menu.speedBar = speed;
         var shield = MenuStyle.CaptionedBar(c, "ShieldBar", "SHIELD", MenuStyle.Go);
-        shield.Rect.Parent!.Anchor(Ui.TopRight).Pivot(Ui.TopRight).SetSize(250, 40).At(-34, -74);
+        Frame(shield).Anchor(Ui.TopRight).Pivot(Ui.TopRight).SetSize(250, 40).At(-34, -74);
         menu.shieldBar = shield;
 
         var price = MenuStyle.Heading(c, "Price", "", 30, MenuStyle.Gold);
@@ -57,8 +57,17 @@ public static class GarageScreen
         menu.buttonSelect = select;
         var buy = MenuStyle.Action(c, "ButtonBuy", "BUY", MenuStyle.GoldDark, Key.Enter, "Enter", menu.ButtonBuy, 34);
         buy.GetComponent<InterfaceRect>()!.Anchor(Ui.Bottom).Pivot(Ui.Bottom).SetSize(320, 76).At(0, 18);
+        // Greyed, but opaque: select must not show through a buy button the balance does not cover.
+        buy.disabledColor = new Color(0.42f, 0.42f, 0.42f, 1f);
         menu.buttonBuy = buy;
         menu.buttonBuyObj = buy.Object;
         return menu;
+    }
+
+    /// <summary>The rectangle of a captioned bar's frame (the fill sits in its trough, the trough in the frame).</summary>
+    public static InterfaceRect Frame(Image fill)
+    {
+        ArgumentNullException.ThrowIfNull(fill);
+        return fill.Node.Parent!.Parent!.Object.GetComponent<InterfaceRect>()!;
     }
 }

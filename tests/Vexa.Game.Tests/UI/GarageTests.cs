@@ -267,13 +267,14 @@ public class GarageTests
                 v.Run.Host.Frame();
                 seconds += v.Run.Host.FrameTime;
                 Assert.True(seconds < 4f, $"{from} → car {expected}: after 4 s still {Vector3.Distance(cam.Position, goal):0.00} m and {Angles.Between(cam.Forward, focus - cam.Position):0.0}° off");
-                var p = cam.Position;
-                Assert.True(p.X > -GarageHall.HalfWidth + 1f && p.X < GarageHall.HalfWidth - 1f && p.Z > GarageHall.BackZ + 1f && p.Z < GarageHall.FrontZ - 1f && p.Y > 0.5f && p.Y < GarageHall.CeilingY - 0.5f,
+                var p = cam.Position - new Vector3(0f, GarageHall.FloorY, 0f); // heights above the floor
+                Assert.True(p.X > -GarageHall.HalfWidth + 1f && p.X < GarageHall.HalfWidth - 1f && p.Z > GarageHall.NearZ + 1f && p.Z < GarageHall.FarZ - 1f && p.Y > 0.5f && p.Y < GarageHall.CeilingY - 0.5f,
                     $"{from} → car {expected}: the camera at {p} is out of the hall");
                 foreach (var t in tables)
                 {
+                    // A car turns on its table with its corners inside it; the camera keeps clear of the whole table.
                     var flat = Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(t.X, t.Z));
-                    Assert.True(flat > GarageHall.TurntableRadius + 0.5f || p.Y > 3.2f, $"{from} → car {expected}: the camera at {p} is in the turntable at {t}");
+                    Assert.True(flat > GarageHall.TurntableRadius + 0.5f, $"{from} → car {expected}: the camera at {p} is in the turntable at {t}");
                 }
             }
         }
@@ -309,8 +310,8 @@ public class GarageTests
             ("coins", g.textCoins!.Rect),
             ("name", g.carName!.Rect),
             ("price", g.textPrice!.Rect),
-            ("speed", g.speedBar!.Rect),
-            ("shield", g.shieldBar!.Rect),
+            ("speed", Vexa.Game.Content.Garage.GarageScreen.Frame(g.speedBar!)),
+            ("shield", Vexa.Game.Content.Garage.GarageScreen.Frame(g.shieldBar!)),
         };
         var boxes = widgets.Select(w => (w.Name, Box: ScreenBox(w.Rect))).ToArray();
         foreach (var (name, (lo, hi)) in boxes)
