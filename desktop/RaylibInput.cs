@@ -58,6 +58,9 @@ public sealed class RaylibInput : IInputSource
             // The right trigger brakes, like the down keys.
             if (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) > 0.3f) v -= 1;
             if (Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight)) input.TapKey(Key.Escape);
+            // A confirms and B goes back, as Enter and Esc do on every screen.
+            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown)) input.TapKey(Key.Enter);
+            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight)) input.TapKey(Key.Escape);
         }
         input.Horizontal = Math.Clamp(h, -1f, 1f);
         input.Vertical = Math.Clamp(v, -1f, 1f);

@@ -17,6 +17,9 @@ public sealed class GameSession : Component
     /// <summary>The map (build index) those explosions were on; -1 before the first.</summary>
     public int AutoplayMap { get; set; } = -1;
 
+    /// <summary>Main menus the autopilot has seen; every few it looks round the garage.</summary>
+    public int AutoplayMainMenus { get; set; }
+
     /// <summary>The screen preview has pressed start once; it never does again in this run.</summary>
     public bool PreviewStarted { get; set; }
 

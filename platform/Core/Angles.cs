@@ -83,4 +83,31 @@ public static class Angles
     public static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
 
     public static float InverseLerp(float a, float b, float v) => a == b ? 0f : Math.Clamp((v - a) / (b - a), 0f, 1f);
+
+    /// <summary>
+    /// Turns the direction of <paramref name="a"/> toward that of <paramref name="b"/> by the share
+    /// <paramref name="t"/> of the angle between them while its length moves linearly between
+    /// theirs. For vectors pointing the same way (a uniform scale) it is a plain linear step.
+    /// </summary>
+    public static Vector3 Slerp(Vector3 a, Vector3 b, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        var la = a.Length();
+        var lb = b.Length();
+        if (la < 1e-6f || lb < 1e-6f) return Vector3.Lerp(a, b, t);
+        var da = a / la;
+        var db = b / lb;
+        var dot = Math.Clamp(Vector3.Dot(da, db), -1f, 1f);
+        var length = la + (lb - la) * t;
+        if (dot > 0.99999f) return Vector3.Normalize(Vector3.Lerp(da, db, t)) * length;
+        var side = db - da * dot;
+        if (side.LengthSquared() < 1e-12f)
+        {
+            // Opposite directions: any perpendicular will do as the plane of the turn.
+            side = Vector3.Cross(da, MathF.Abs(da.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY);
+        }
+        side = Vector3.Normalize(side);
+        var angle = MathF.Acos(dot) * t;
+        return (da * MathF.Cos(angle) + side * MathF.Sin(angle)) * length;
+    }
 }

@@ -120,13 +120,8 @@ public static class MenuScreens
 
     private static void Coins(SceneObject root, MenuVexa menu)
     {
-        var panel = MenuStyle.Plate(root, "menuCoins", MenuStyle.Card, 16);
-        panel.Rect.Anchor(Ui.TopRight).Pivot(Ui.TopRight).SetSize(200, 64).At(-16, -16);
+        var (panel, text) = MenuStyle.CoinCounter(root, "menuCoins");
         menu.menuCoins = panel.Object;
-        MenuStyle.Coin(panel.Object, "Coin", 44).Anchor(Ui.Left).At(34, 0);
-        var text = MenuStyle.Heading(panel.Object, "Text", "0", 34, MenuStyle.Gold);
-        text.alignment = TextAlign.Left;
-        text.Rect.Anchor(Ui.Left, Ui.Right).Pivot(Ui.Right).SetSize(-82, 50).At(-14, 0);
         menu.textCoins = text;
     }
 

@@ -81,4 +81,16 @@ public static class MenuStyle
         p.raycastTarget = false;
         return p;
     }
+
+    /// <summary>The coin balance in the top-right corner: a plate with a coin and the number; returns the plate and the number.</summary>
+    public static (Image Plate, Label Text) CoinCounter(SceneObject parent, string name)
+    {
+        var panel = Plate(parent, name, Card, 16);
+        panel.Rect.Anchor(Ui.TopRight).Pivot(Ui.TopRight).SetSize(200, 64).At(-16, -16);
+        Coin(panel.Object, "Coin", 44).Anchor(Ui.Left).At(34, 0);
+        var text = Heading(panel.Object, "Text", "0", 34, Gold);
+        text.alignment = TextAlign.Left;
+        text.Rect.Anchor(Ui.Left, Ui.Right).Pivot(Ui.Right).SetSize(-82, 50).At(-14, 0);
+        return (panel, text);
+    }
 }

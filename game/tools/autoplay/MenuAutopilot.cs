@@ -9,12 +9,16 @@ namespace Vexa.Game.Tools.Autoplay;
 /// The menu half of the game playing itself (<see cref="GameOptions.Autoplay"/>): it presses what a
 /// player would, a moment after each screen comes up: close on the daily prize's panel, start on
 /// the main menu, continue on the pause screen, and on an end screen the next map after a finish,
-/// or a restart after a first explosion on a map and the next map after a second.
+/// or a restart after a first explosion on a map and the next map after a second. From the main
+/// menu it goes to the garage when the coins buy the next car, and every few visits just to look.
 /// </summary>
 public sealed class MenuAutopilot : Component, IFrameHandler
 {
     /// <summary>Seconds (real time) the autopilot looks at a screen before it presses a button.</summary>
     public float readingTime = 1.5f;
+
+    /// <summary>Every this many main menus the autopilot looks round the garage even with nothing to buy.</summary>
+    public const int GarageEvery = 5;
     private MenuVexa? menu;
     private GameSession? session;
     private DayReward? reward;
@@ -40,13 +44,19 @@ public sealed class MenuAutopilot : Component, IFrameHandler
         {
             lastScreen = screen;
             shown = 0f;
+            if (screen is not null && screen == menu.menuMain) session.AutoplayMainMenus++;
         }
         if (screen is null) return;
         shown += Engine.Time.UnscaledDeltaTime;
         if (shown < readingTime) return;
         shown = float.NegativeInfinity; // one press per screen
         if (screen == reward?.menuPremio) reward!.BotaoFecharMenu();
-        else if (screen == menu.menuMain || screen == menu.menuMaps) menu.ButtonStartGame();
+        else if (screen == menu.menuMain)
+        {
+            if (GarageAutopilot.CanBuyNext(GameData.Cars, GameManager.coins) || session.AutoplayMainMenus % GarageEvery == 0) menu.ButtonGarage();
+            else menu.ButtonStartGame();
+        }
+        else if (screen == menu.menuMaps) menu.ButtonStartGame();
         else if (screen == menu.menuPause) menu.ButtonContinue();
         else if (screen == menu.winButtons) Leave(menu, session, next: true);
         else if (screen == menu.explodedButtons)

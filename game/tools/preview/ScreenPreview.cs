@@ -7,8 +7,8 @@ namespace Vexa.Game.Tools.Preview;
 
 /// <summary>
 /// A developer's shortcut to one screen, for pictures of the interface: with developer keys on and
-/// a preview screen in the options ("maps", "intro", "hud", "pause", "exploded", "finished") the
-/// first map scene walks itself there with made-up counts. Players never meet it.
+/// a preview screen in the options ("maps", "garage", "intro", "hud", "pause", "exploded",
+/// "finished") the first map scene walks itself there with made-up counts. Players never meet it.
 /// </summary>
 public sealed class ScreenPreview : Component, IFrameHandler
 {
@@ -37,9 +37,10 @@ public sealed class ScreenPreview : Component, IFrameHandler
     {
         var control = GameManager.controlVexa;
         if (done || menu is null || control is null || session is null) return;
-        if (screen == "maps")
+        if (screen is "maps" or "garage")
         {
-            menu.MenuMaps();
+            if (screen == "maps") menu.MenuMaps();
+            else menu.ButtonGarage();
             done = true;
             return;
         }

@@ -240,7 +240,7 @@ public class LevelCourseTests
         p.Wait(0.5f);
         p.Press(Key.G);
         Assert.Equal(4, run.Engine.Scene.BuildIndex);
-        p.Click("ButtonBack");
+        p.Click("ButtonExit");
         Assert.Equal(1, run.Engine.Scene.BuildIndex);
         Assert.Equal(ControlVexa.State.menu, p.Control.state);
 
