@@ -8,9 +8,9 @@ public sealed class CommandLine
 {
     public const string Usage = """
         usage: vexa [--headless] [--seconds S | --frames N] [--data-dir DIR] [--seed N]
-                    [--width W --height H] [--windowed | --fullscreen] [--dev] [--bench NAME]
-                    [--screenshot FILE] [--autoplay] [--map N] [--gallery [models|interface|characters]]
-                    [--help] [--version]
+                    [--width W --height H] [--windowed | --fullscreen] [--render-scale S]
+                    [--dev] [--bench NAME] [--screenshot FILE] [--autoplay] [--map N]
+                    [--gallery [models|interface|characters]] [--help] [--version]
 
           --headless         run without a window, as fast as possible, log to standard output
           --seconds S        run S seconds of game time, then exit
@@ -21,6 +21,8 @@ public sealed class CommandLine
           --height H         window (or virtual screen) height in pixels
           --windowed         start in a window (the default)
           --fullscreen       start in borderless fullscreen
+          --render-scale S   the 3D view's share of the window's width and height, 0.25 to 1, or
+                             auto (the default: about a megapixel; the interface is always sharp)
           --dev              developer keys on (also VEXA_DEV=1)
           --bench NAME       run a benchmark and print its figures (names: BENCHES)
           --screenshot FILE  save the last frame to FILE before exiting (with --seconds/--frames)
@@ -40,6 +42,9 @@ public sealed class CommandLine
     public int Height { get; private set; } = 720;
     public bool SizeGiven { get; private set; }
     public bool Fullscreen { get; private set; }
+
+    /// <summary>The 3D view's scale asked for on the command line (0: automatic), or null for the player's setting.</summary>
+    public float? RenderScale { get; private set; }
     public bool Dev { get; private set; }
     public string? Bench { get; private set; }
     public string? Screenshot { get; private set; }
@@ -83,6 +88,9 @@ public sealed class CommandLine
                     case "--height": c.Height = Size(Value(), a); c.SizeGiven = true; break;
                     case "--windowed": c.Fullscreen = false; break;
                     case "--fullscreen": c.Fullscreen = true; break;
+                    case "--render-scale":
+                        c.RenderScale = Desktop.RenderScale.Parse(Value()) ?? throw new FormatException($"--render-scale must be auto or a share from {Desktop.RenderScale.Minimum.ToString(CultureInfo.InvariantCulture)} to 1");
+                        break;
                     case "--dev": c.Dev = true; break;
                     case "--bench": c.Bench = Value(); break;
                     case "--screenshot": c.Screenshot = Value(); break;

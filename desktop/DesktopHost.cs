@@ -43,7 +43,7 @@ public static class DesktopHost
 
         var input = new RaylibInput();
         var strayShots = new RaylibScreenshotSweeper(Directory.GetCurrentDirectory());
-        var renderer = new DesktopRenderer { TargetFps = 60 };
+        var renderer = new DesktopRenderer { TargetFps = 60, RenderScaleOverride = cl.RenderScale };
         using var engine = cl.Gallery is { } gallery
             ? new Engine(GallerySetup(gallery, data, log, cl, input, renderer, options.Dev))
             : VexaGame.Create(VexaGame.Setup(data, log, cl.Seed, cl.Width, cl.Height, input, renderer, rethrow: false, vibration: new GamepadVibration(log)), options);

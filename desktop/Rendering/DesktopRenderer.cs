@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Vexa.Game.Flow;
 using Vexa.Platform;
 
 namespace Vexa.Desktop;
@@ -6,7 +7,8 @@ namespace Vexa.Desktop;
 /// <summary>
 /// One frame on the window: the 3D view, then the interface; screen captures are read before the
 /// picture is shown. A frame is shown at the start of the next one, once that one's view has been
-/// gathered: under a software rasteriser showing waits for the rasteriser to finish, and the game's
+/// gathered (at once when a scene load comes next, so the boot frame is up while the first map
+/// is built): under a software rasteriser showing waits for the rasteriser to finish, and the game's
 /// next update and gathering run meanwhile instead of after it. The input is read at the end of
 /// each frame, as raylib's own frame end would, and the pace is kept here (raylib's frame end is
 /// not used, which also keeps raylib from saving screenshots of its own on F12).
@@ -27,8 +29,13 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
     /// <summary>Seconds between the last two frames shown, waits included (a sixtieth until two have been shown).</summary>
     public float FrameSeconds { get; private set; } = 1f / 60f;
 
+    /// <summary>The 3D view's scale for this run (the command line's), in place of the player's setting.</summary>
+    public float? RenderScaleOverride { get; set; }
+
     public void Render(Engine engine)
     {
+        ArgumentNullException.ThrowIfNull(engine);
+        World.RenderScaleSetting = RenderScaleOverride ?? engine.Prefs.GetFloat(PrefKeys.RenderScale, PrefKeys.RenderScaleDefault);
         World.Prepare(engine);
         ShowLastFrame();
         Raylib.BeginDrawing();
@@ -42,6 +49,9 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
         GlCalls.Flush();
         Raylib.PollInputEvents();
         frameToShow = true;
+        // The next frame starts by building a scene (the boot frame, a level's load): nothing of it
+        // could overlap showing this one, and the player would look at the old picture meanwhile.
+        if (engine.LoadPending) ShowLastFrame();
     }
 
     /// <summary>Shows the frame drawn last, if it is not shown yet, then waits out the rest of its time.</summary>

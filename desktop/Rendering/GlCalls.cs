@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Vexa.Desktop;
 
 /// <summary>
-/// The two GL calls raylib does not offer in the form the software rasteriser wants. raylib keeps
+/// The GL calls raylib does not offer in the form the software rasteriser wants. raylib keeps
 /// GL's entry points behind glad, whose pointers its library exports; the system GL library is the
 /// fallback, and without either the callers fall back on raylib's own (the picture is the same).
 /// Call only while the window is open, on its thread.
@@ -14,6 +14,7 @@ internal static unsafe class GlCalls
 
     private static delegate* unmanaged<void> flush;
     private static delegate* unmanaged<uint, void> clear;
+    private static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> blit;
     private static bool looked;
 
     /// <summary>
@@ -39,11 +40,30 @@ internal static unsafe class GlCalls
         return true;
     }
 
+    /// <summary>
+    /// Copies the colour of one framebuffer over all of the window, filtered (raylib's own copy
+    /// takes the nearest pixel). A plain copy lets the software rasteriser take its fast path,
+    /// which a textured quad through raylib's shader does not. False when GL could not be reached.
+    /// </summary>
+    public static bool StretchToWindow(uint framebuffer, int width, int height, int windowWidth, int windowHeight)
+    {
+        Look();
+        if (blit == null) return false;
+        Raylib_cs.Rlgl.BindFramebuffer(ReadFramebuffer, framebuffer);
+        Raylib_cs.Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        blit(0, 0, width, height, 0, 0, windowWidth, windowHeight, ColorBit, Linear);
+        Raylib_cs.Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        return true;
+    }
+
+    private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Linear = 0x2601;
+
     private static void Look()
     {
         if (looked) return;
         flush = (delegate* unmanaged<void>)Find("glFlush");
         clear = (delegate* unmanaged<uint, void>)Find("glClear");
+        blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Find("glBlitFramebuffer");
         looked = true;
     }
 

@@ -36,7 +36,7 @@ public static class RenderBench
             return 1;
         }
         var dir = Path.Combine(Path.GetTempPath(), "vexa-render-bench-" + Environment.ProcessId);
-        var renderer = new DesktopRenderer();
+        var renderer = new DesktopRenderer { RenderScaleOverride = ctx.Options.RenderScale };
         try
         {
             using var engine = new Engine(new EngineSetup
@@ -84,7 +84,7 @@ public static class RenderBench
             var list = renderer.World.LastList;
             var visible = list.Opaque.Length + list.Transparent.Length;
             Benchmarks.PrintTimes(ctx.Out, string.Create(CultureInfo.InvariantCulture,
-                $"render {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} ({visible} visible objects, {list.Culled} culled, {list.Shadows.Length} shadows, {renderer.World.LastDrawCalls} draw calls, {renderer.World.LastInstances} instances, {renderer.World.LastTriangles / 1000} k triangles, {renderer.World.LastVertices / 1000} k vertices)"),
+                $"render {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, 3D view {renderer.World.LastViewWidth}x{renderer.World.LastViewHeight} ({visible} visible objects, {list.Culled} culled, {list.Shadows.Length} shadows, {renderer.World.LastDrawCalls} draw calls, {renderer.World.LastInstances} instances, {renderer.World.LastTriangles / 1000} k triangles, {renderer.World.LastVertices / 1000} k vertices)"),
                 samples, "ms");
             ctx.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  per frame: collecting {collect / frames:0.00} ms, drawing the 3D view {submit / frames:0.00} ms, presenting {present / frames:0.00} ms; the game's thread busy {cpu / frames:0.00} ms, the rasteriser's threads {raster / frames:0.0} ms in all"));

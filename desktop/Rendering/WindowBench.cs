@@ -24,7 +24,7 @@ public static class WindowBench
             return 1;
         }
         var dir = Path.Combine(Path.GetTempPath(), "vexa-window-bench-" + Environment.ProcessId);
-        var renderer = new DesktopRenderer();
+        var renderer = new DesktopRenderer { RenderScaleOverride = ctx.Options.RenderScale };
         try
         {
             var log = new Log(null, null);
@@ -65,7 +65,7 @@ public static class WindowBench
             var n = Math.Max(1, samples.Count);
             var ms = 1000.0 / Stopwatch.Frequency / n;
             Benchmarks.PrintTimes(ctx.Out, string.Create(CultureInfo.InvariantCulture,
-                $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} (scene {engine.Scene.Name}, {samples.Count} frames while playing, {triangles / n / 1000:0} k triangles, {calls / n:0} draw calls per frame)"),
+                $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, 3D view {renderer.World.LastViewWidth}x{renderer.World.LastViewHeight} (scene {engine.Scene.Name}, {samples.Count} frames while playing, {triangles / n / 1000:0} k triangles, {calls / n:0} draw calls per frame)"),
                 [.. samples], "ms");
             ctx.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  per frame: collecting {collect * ms:0.00} ms, 3D view {world * ms:0.00} ms, interface {ui * ms:0.00} ms, presenting {present * ms:0.00} ms"));

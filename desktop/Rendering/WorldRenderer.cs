@@ -9,6 +9,8 @@ namespace Vexa.Desktop;
 /// Draws a camera's 3D view: the sky's gradient, opaque meshes (the big ones first, one instanced
 /// call per mesh, then the small ones placed into streams, see <see cref="StreamBatch"/>), blob
 /// shadows, see-through meshes back to front, particles, sprites, then the world's text labels.
+/// In a big window the main view is drawn smaller, off screen, and stretched over the window
+/// (<see cref="RenderScale"/>); the labels and the interface are drawn at the window's size.
 /// The GL queue is flushed every few thousand triangles so that a software rasteriser works while
 /// the view is still drawn. raylib's view is right-handed while the game's world has +x on the
 /// right, so every placement is mirrored in x (see <see cref="GpuMeshes"/> for what that does to
@@ -64,7 +66,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         ArgumentNullException.ThrowIfNull(engine);
         preparedCamera = Camera.Main(engine);
         prepared = true;
-        if (preparedCamera is not null) Gather(engine, preparedCamera, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), screenList);
+        var (w, h) = RenderScale.ViewSize(RenderScaleSetting, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (preparedCamera is not null) Gather(engine, preparedCamera, w, h, screenList);
     }
 
     /// <summary>The main camera's view on the window, as <see cref="Prepare"/> gathered it (gathered now when it was not).</summary>
@@ -81,8 +84,74 @@ public sealed unsafe class WorldRenderer : IDisposable
             Raylib.ClearBackground(new RColor(24, 26, 30, 255));
             return;
         }
-        DrawGathered(engine, cam, screenList.Width, screenList.Height, screenList);
+        int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
+        int w = screenList.Width, h = screenList.Height;
+        if ((w == sw && h == sh) || !ViewTarget(w, h))
+        {
+            DrawGathered(engine, cam, w, h, screenList);
+        }
+        else
+        {
+            Raylib.BeginTextureMode(view);
+            DrawGathered(engine, cam, w, h, screenList);
+            Raylib.EndTextureMode();
+            Stretch(w, h, sw, sh);
+        }
+        LastViewWidth = w;
+        LastViewHeight = h;
+        // Labels are drawn at the window's own size, crisp over a stretched view.
+        billboards.DrawTexts(screenList.Texts, cam, sw, sh);
+        // The rasteriser finishes the view while the interface is drawn over it.
+        Rlgl.DrawRenderBatchActive();
+        GlCalls.Flush();
         gpu.EndFrame();
+    }
+
+    /// <summary>The 3D view's share of the window's width and height (see <see cref="RenderScale"/>; 0: automatic).</summary>
+    public float RenderScaleSetting { get; set; }
+
+    /// <summary>The size the main view was last drawn at (smaller than the window's when it is stretched).</summary>
+    public int LastViewWidth { get; private set; }
+    public int LastViewHeight { get; private set; }
+
+    private RenderTexture2D view;
+    private bool hasView;
+    private bool viewUnavailable;
+
+    // The off-screen picture a scaled view is drawn into, made again when the size changes.
+    private bool ViewTarget(int w, int h)
+    {
+        if (viewUnavailable) return false;
+        if (hasView && view.Texture.Width == w && view.Texture.Height == h) return true;
+        ReleaseView();
+        view = Raylib.LoadRenderTexture(w, h);
+        if (!Raylib.IsRenderTextureValid(view))
+        {
+            // Without off-screen pictures every pixel is drawn; the picture is the same.
+            viewUnavailable = true;
+            return false;
+        }
+        Raylib.SetTextureFilter(view.Texture, TextureFilter.Bilinear);
+        hasView = true;
+        return true;
+    }
+
+    private void ReleaseView()
+    {
+        if (!hasView) return;
+        Raylib.UnloadRenderTexture(view);
+        hasView = false;
+    }
+
+    // The view over the whole window; it covers every pixel, so nothing is blended.
+    private void Stretch(int w, int h, int sw, int sh)
+    {
+        if (GlCalls.StretchToWindow(view.Id, w, h, sw, sh)) return;
+        Rlgl.DisableColorBlend();
+        // Render textures are stored bottom row first.
+        Raylib.DrawTexturePro(view.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, sw, sh), Vector2.Zero, 0f, RColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>Renders the camera once into an off-screen picture of its target's size and hands the pixels to the target.</summary>
@@ -123,6 +192,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         Gather(engine, cam, w, h, list);
         DrawGathered(engine, cam, w, h, list);
+        billboards.DrawTexts(list.Texts, cam, w, h);
+        Rlgl.DrawRenderBatchActive();
     }
 
     private void Gather(Engine engine, Camera cam, int w, int h, DrawList list)
@@ -209,10 +280,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableDepthMask();
         if (ShowPhysics && ReferenceEquals(list, screenList)) PhysicsDebugDraw.Draw(engine);
         Raylib.EndMode3D();
-        billboards.DrawTexts(list.Texts, cam, w, h);
-        // The rasteriser finishes the view while the interface is drawn over it.
-        Rlgl.DrawRenderBatchActive();
-        GlCalls.Flush();
     }
 
     private static void DrawSky(Camera cam, WorldLighting light, int w, int h)
@@ -303,6 +370,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     public void Dispose()
     {
+        ReleaseView();
         gpu.Dispose();
         stream.Dispose();
         billboards.Dispose();

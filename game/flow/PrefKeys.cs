@@ -13,6 +13,13 @@ public static class PrefKeys
     public const string ShootNum = "ShootNum";        // int, 1
     public const string SuperShootNum = "SuperShootNum"; // int, 1
 
+    /// <summary>
+    /// The 3D view's share of the window's width and height (float): 0, the default, is automatic
+    /// (about a megapixel of 3D in a big window, the interface always at full size); 0.25 to 1 a
+    /// fixed share, 1 every pixel. The window reads it every frame, so a settings screen can set it.
+    /// </summary>
+    public const string RenderScale = "RenderScale";
+
     public const int LastMapDefault = 1;
     public const int LastCarDefault = 0;
     public const int CoinsDefault = 0;
@@ -21,6 +28,7 @@ public static class PrefKeys
     public const string InstallDefault = "";
     public const int ShootNumDefault = 1;
     public const int SuperShootNumDefault = 1;
+    public const float RenderScaleDefault = 0f;
 
     /// <summary>"PR1" … "PR6": the daily prize of that day has been granted (int, 0).</summary>
     public static string Prize(int day) => day is >= 1 and <= 6

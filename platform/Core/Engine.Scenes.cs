@@ -13,6 +13,12 @@ public sealed partial class Engine
         pendingLoad = buildIndex;
     }
 
+    /// <summary>
+    /// A scene load waits for the next frame (asked for during this one): hosts show such a frame
+    /// at once, since the next one starts by building a scene, which can take a while.
+    /// </summary>
+    public bool LoadPending => pendingLoad >= 0;
+
     private void ApplyPendingLoad()
     {
         if (pendingLoad < 0) return;

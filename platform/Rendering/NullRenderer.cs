@@ -2,17 +2,36 @@ namespace Vexa.Platform;
 
 /// <summary>
 /// The headless renderer: draws nothing but records what would have been drawn, so tests can
-/// look at it: the main camera's draw list of the last frame, every off-screen render and every
-/// screen capture. Captures and off-screen renders produce real pictures of the sky's colour.
+/// look at it: the main camera's draw list of the last frame (gathered when asked for), every
+/// off-screen render and every screen capture. Captures and off-screen renders produce real pictures of the sky's colour.
 /// </summary>
 public sealed class NullRenderer : IRenderer
 {
     private readonly List<string> pendingCaptures = [];
 
+    private readonly DrawList lastFrame = new();
+    private Engine? lastEngine;
+    private Camera? lastCamera;
+    private long gatheredFrame = -1;
+
     public long Frames { get; private set; }
 
-    /// <summary>What the main camera saw in the last frame.</summary>
-    public DrawList LastFrame { get; } = new();
+    /// <summary>
+    /// What the main camera saw in the last frame. Gathered when first asked for after a frame, not
+    /// in every frame: nothing draws headless, and a soak run or a test that never looks at it
+    /// should not pay for it.
+    /// </summary>
+    public DrawList LastFrame
+    {
+        get
+        {
+            if (gatheredFrame == Frames) return lastFrame;
+            gatheredFrame = Frames;
+            if (lastEngine is null || lastCamera is null || !Live.Alive(lastCamera)) lastFrame.Clear();
+            else lastFrame.Collect(lastEngine, lastCamera, lastEngine.Screen.Width, lastEngine.Screen.Height);
+            return lastFrame;
+        }
+    }
 
     /// <summary>Every off-screen render: the camera's object name and the target's size.</summary>
     public List<(string Camera, int Width, int Height)> OffscreenRenders { get; } = [];
@@ -27,13 +46,9 @@ public sealed class NullRenderer : IRenderer
     {
         ArgumentNullException.ThrowIfNull(engine);
         Frames++;
-        var cam = Camera.Main(engine);
-        if (cam is null) LastFrame.Clear();
-        else
-        {
-            if (cam.targetTexture is not null) FramesRenderedOffscreen++;
-            LastFrame.Collect(engine, cam, engine.Screen.Width, engine.Screen.Height);
-        }
+        lastEngine = engine;
+        lastCamera = Camera.Main(engine);
+        if (lastCamera?.targetTexture is not null) FramesRenderedOffscreen++;
         foreach (var path in pendingCaptures)
         {
             var pixels = Fill(engine, engine.Screen.Width, engine.Screen.Height, 3);

@@ -29,6 +29,9 @@ public class CommandLineTests
     [InlineData("--map", "0")]
     [InlineData("--map", "4")]   // the garage is no map
     [InlineData("--map", "two")]
+    [InlineData("--render-scale", "0.1")]
+    [InlineData("--render-scale", "2")]
+    [InlineData("--render-scale", "sharp")]
     public void Bad_usage_prints_the_usage_and_exits_two(params string[] args)
     {
         var (code, _, err) = VexaProcess.Run(Limit, args);
