@@ -157,10 +157,10 @@ public sealed class ControlVexa : Component, IFrameHandler
     {
         var kmh = metresPerSecond * 3.6f;
         if (kmh < 0.6f) kmh = 0f;
-        var tenths = MathF.Round(kmh * 10f, MidpointRounding.AwayFromZero);
-        if (!(tenths < SpeedTexts.Length)) return kmh.ToString("0.0", CultureInfo.InvariantCulture);
+        if (!(kmh * 10f < SpeedTexts.Length - 1)) return kmh.ToString("0.0", CultureInfo.InvariantCulture);
+        // In decimal, as the number format rounds: in float 49.95 km/h is 49.949997 and would show 49.9.
+        var i = (int)decimal.Round((decimal)kmh * 10m, MidpointRounding.AwayFromZero);
         // Each read-out is formatted once and kept, so a frame of driving makes no new string.
-        var i = (int)tenths;
         return SpeedTexts[i] ??= (i / 10f).ToString("0.0", CultureInfo.InvariantCulture);
     }
 
@@ -212,8 +212,10 @@ public sealed class ControlVexa : Component, IFrameHandler
 
     public void SurvivedOne() => survivedPeople++;
 
+    /// <summary>The car crossed the finish line; a level already over (a wreck sliding in) stays as it ended.</summary>
     public void Finished(Node trigger)
     {
+        if (state != State.playing) return;
         Engine.Log.Line("<b> <CTRL> Finished </b> ");
         if (cameraControl.Alive()) cameraControl!.SetFinishedCamera(trigger);
         if (menu.Alive()) menu!.MenuFinished(currentZ, 0f);
@@ -221,15 +223,22 @@ public sealed class ControlVexa : Component, IFrameHandler
         state = State.finished;
     }
 
+    /// <summary>The car blew up; a level already over (the car at the finish) stays as it ended.</summary>
     public void CarExploded()
     {
+        if (state != State.playing) return;
         if (cameraControl.Alive()) cameraControl!.cameraModo = CameraModo.justLook;
         var row = maps is not null && GameManager.currentMap >= 0 && GameManager.currentMap < maps.map.Count ? maps.map[GameManager.currentMap] : null;
         var best = row?.maxDistance ?? 0f;
         if (currentZ > best)
         {
             Engine.Prefs.SetFloat(PrefKeys.BestDistance, currentZ);
-            if (row is not null) row.maxDistance = currentZ;
+            if (row is not null)
+            {
+                row.maxDistance = currentZ;
+                // Written now: the tally saves only a new best score, and the menu already shows this distance.
+                saveInfo?.Save();
+            }
         }
         if (menu.Alive()) menu!.MenuExploded(currentZ, best);
         state = State.dead;

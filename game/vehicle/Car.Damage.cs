@@ -139,7 +139,8 @@ public sealed partial class Car : ICollisionHandler, ITriggerHandler, ILateFrame
 
     public void FinishedMap(Node trigger)
     {
-        if (state == State.finish) return;
+        // A wreck that slides over the line has already ended the level.
+        if (state is State.finish or State.broke) return;
         state = State.finish;
         control?.Finished(trigger);
     }

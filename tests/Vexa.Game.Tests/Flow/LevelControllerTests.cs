@@ -18,6 +18,9 @@ public class LevelControllerTests
     [InlineData(0.5f / 3.6f, "0.0")]
     [InlineData(0.59f / 3.6f, "0.0")]
     [InlineData(0.7f / 3.6f, "0.7")]
+    [InlineData(13.875f, "50.0")]        // 49.95 km/h: the tenths round half away from zero
+    [InlineData(0.375f, "1.4")]          // 1.35 km/h
+    [InlineData(6.875f, "24.8")]         // 24.75 km/h, exact in binary too
     [InlineData(25f, "90.0")]
     [InlineData(-3f, "0.0")]
     public void The_speed_read_out_shows_km_per_hour_with_a_crawl_as_zero(float metresPerSecond, string shown)
@@ -78,18 +81,20 @@ public class LevelControllerTests
     [InlineData(120f, 100f, 120f, true)]
     [InlineData(100f, 100f, 100f, false)]  // exactly the record: unchanged, nothing written
     [InlineData(80f, 100f, 100f, false)]
-    public void An_explosion_beyond_the_record_raises_it_in_memory(float driven, float record, float after, bool written)
+    public void An_explosion_beyond_the_record_raises_it_and_writes_the_save_file(float driven, float record, float after, bool written)
     {
         var (run, control) = Start();
         using var _ = run;
         GameData.Maps.map[1].maxDistance = record;
         GameManager.player!.Node.Position = new System.Numerics.Vector3(0, 0, driven);
         run.Host.Frame();
+        control.state = ControlVexa.State.playing;
         control.CarExploded();
         Assert.Equal(ControlVexa.State.dead, control.state);
         Assert.Equal(after, GameData.Maps.map[1].maxDistance);
         Assert.Equal(written, run.Engine.Prefs.HasKey("BestDistance"));
         if (written) Assert.Equal(driven, run.Engine.Prefs.GetFloat("BestDistance"));
+        Assert.Equal(written, run.Log.Any(l => l.StartsWith("SAVED: ", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -99,6 +104,7 @@ public class LevelControllerTests
         using var _ = run;
         GameManager.player!.Node.Position = new System.Numerics.Vector3(0, 0, 5000);
         run.Host.Frame();
+        control.state = ControlVexa.State.playing;
         control.Finished(run.Engine.CreateObject("Finish").Node);
         Assert.Equal(ControlVexa.State.finished, control.state);
         Assert.Equal(0f, GameData.Maps.map[1].maxDistance);

@@ -83,6 +83,49 @@ public class TallyTests
         Assert.True(Player.Shown(m.menuCoins));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_level_ends_once_however_the_wreck_and_the_finish_follow_each_other(bool wreckFirst)
+    {
+        var (run, p) = Playing(bestDistance: 1000f, bestScore: 100000f);
+        using var _ = run;
+        p.DriveTo(300f);
+        var car = GameManager.carScript!;
+        if (wreckFirst)
+        {
+            p.Wreck();
+            car.FinishedMap(GameManager.player!.Node);   // the wreck slides over the line
+            p.Control.Finished(GameManager.player!.Node);
+        }
+        else
+        {
+            car.FinishedMap(GameManager.player!.Node);
+            p.Control.CarExploded();                     // and something blows up beside it
+        }
+        p.Wait(TallySeconds);
+        var m = p.Menu;
+        Assert.Equal(wreckFirst ? ControlVexa.State.dead : ControlVexa.State.finished, p.Control.state);
+        Assert.Equal((wreckFirst, !wreckFirst), (Player.Shown(m.menuExploded), Player.Shown(m.menuFinished)));
+        Assert.Single(run.Log, l => l.StartsWith("<b> <CTRL> COINS RECEIVED </b>", StringComparison.Ordinal));
+        Assert.Equal(3, run.Engine.Prefs.GetInt("COINS"));
+        Assert.Equal(wreckFirst ? 0 : 1, run.Log.Count(l => l == "<b> <CTRL> Finished </b> "));
+    }
+
+    [Fact]
+    public void A_new_best_distance_without_a_new_best_score_is_saved_and_outlives_the_process()
+    {
+        var (run, p) = Playing(bestDistance: 100f, bestScore: 100000f);
+        p.DriveTo(150f);
+        p.Control.CarExploded();
+        p.Wait(TallySeconds);
+        Assert.Equal(100000f, GameData.Maps.map[1].maxScore);
+        using var again = run.Restart();
+        again.Host.Seconds(0.5f);
+        Assert.Equal(150f, GameData.Maps.map[1].maxDistance, 1);
+        Assert.Equal(100000f, GameData.Maps.map[1].maxScore);
+    }
+
     [Fact]
     public void The_exploded_tally_steps_in_time_and_keeps_its_buttons_until_the_end()
     {
