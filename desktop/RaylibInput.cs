@@ -40,11 +40,8 @@ public sealed class RaylibInput : IInputSource
                 if ((int)rk == code && !input.KeyHeld(key)) input.TapKey(key);
         }
 
-        float h = 0, v = 0;
-        if (input.KeyHeld(Key.Left) || input.KeyHeld(Key.A)) h -= 1;
-        if (input.KeyHeld(Key.Right) || input.KeyHeld(Key.D)) h += 1;
-        if (input.KeyHeld(Key.Up) || input.KeyHeld(Key.W)) v += 1;
-        if (input.KeyHeld(Key.Down) || input.KeyHeld(Key.S)) v -= 1;
+        var h = DrivingKeys.Horizontal(input);
+        var v = DrivingKeys.Vertical(input);
         if (Raylib.IsGamepadAvailable(0))
         {
             var sx = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);

@@ -7,9 +7,11 @@ namespace Vexa.Game.Vehicle;
 
 /// <summary>
 /// Turns the player's pointer, keys or on-screen buttons into the three flags the car reads every
-/// physics step: steer left, steer right and brake. Refreshed once per frame.
+/// physics step: steer left, steer right and brake. Refreshed once per frame, before the frame's
+/// physics steps, so a key pressed in this frame already steers in its first step. In swipe mode the
+/// on-screen buttons work too: a finger or the mouse held on one steers or brakes instead of swiping.
 /// </summary>
-public sealed class InputCentral : Component, IFrameHandler
+public sealed class InputCentral : Component, IInputHandler
 {
     public ControlMode controlMode = ControlMode.buttons;
     public bool touch;
@@ -26,14 +28,18 @@ public sealed class InputCentral : Component, IFrameHandler
     public int touchFrames;
     public MenuVexa? menu;
 
+    /// <summary>Set while another driver (the autopilot) writes the flags: the devices are not read.</summary>
+    public bool driven;
+
     protected override void OnStart()
     {
         menu = Engine.FindObjectOfType<MenuVexa>();
         _ = Engine.FindObjectOfType<ControlVexa>();
     }
 
-    public void OnFrame()
+    public void OnInput()
     {
+        if (driven) return;
         var input = Engine.Input;
         if (controlMode == ControlMode.buttons)
         {
@@ -47,7 +53,8 @@ public sealed class InputCentral : Component, IFrameHandler
             return;
         }
 
-        if (input.PointerHeld)
+        var onButton = menu.Alive() && (menu!.buttonLeft || menu.buttonRight || menu.buttonBrake);
+        if (input.PointerHeld && !onButton)
         {
             touch = true;
             var p = new Vector3(input.PointerPosition, 0f);
@@ -85,5 +92,19 @@ public sealed class InputCentral : Component, IFrameHandler
         var horizontal = input.GetAxis("Horizontal");
         if (horizontal > 0) swipeRight = true;
         else if (horizontal < 0) swipeLeft = true;
+        if (!onButton) return;
+        // The on-screen buttons (held by the pointer or by their keys) add to the axes.
+        if (input.PointerHeld) touch = true;
+        if (menu!.buttonBrake) brake = true;
+        if (menu.buttonLeft && !menu.buttonRight)
+        {
+            swipeLeft = true;
+            swipeRight = false;
+        }
+        else if (menu.buttonRight && !menu.buttonLeft)
+        {
+            swipeRight = true;
+            swipeLeft = false;
+        }
     }
 }

@@ -12,7 +12,8 @@ namespace Vexa.Platform;
 /// template inside a creation handler are created at once;</item>
 /// <item><see cref="OnStart"/> of every component that has not started yet, before its first frame;</item>
 /// <item>input is sampled once; then the interface lays itself out and delivers pointer and key
-/// events (button presses, clicks, shortcuts) in unscaled time, before any component's frame work;</item>
+/// events (button presses, clicks, shortcuts) in unscaled time, before any component's frame work;
+/// then <see cref="IInputHandler"/>s read it, so the steps that follow already act on it;</item>
 /// <item>fixed steps: scaled time accumulates; per whole step, <see cref="IPhysicsStepHandler"/>s,
 /// the physics world steps, then contact reports; at most <see cref="Engine.MaxStepsPerFrame"/> steps;</item>
 /// <item><see cref="IFrameHandler"/>s; then routines and delayed calls whose wait is over (scaled

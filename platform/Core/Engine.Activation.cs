@@ -98,6 +98,7 @@ public sealed partial class Engine
         {
             c.Started = true;
             c.StartQueued = false;
+            if (c is IInputHandler) inputHandlers.Add(c);
             if (c is IFrameHandler) frameHandlers.Add(c);
             if (c is IPhysicsStepHandler) stepHandlers.Add(c);
             if (c is ILateFrameHandler) lateHandlers.Add(c);

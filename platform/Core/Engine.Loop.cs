@@ -23,6 +23,13 @@ public sealed partial class Engine
         InputSource?.Sample(Input, Screen);
         try { Interface.Update(); }
         catch (Exception e) when (Report(null, e)) { }
+        for (var i = 0; i < inputHandlers.Count; i++)
+        {
+            var c = inputHandlers[i];
+            if (!c.IsActiveAndEnabled) continue;
+            try { ((IInputHandler)c).OnInput(); }
+            catch (Exception e) when (Report(c, e)) { }
+        }
         RunPhysicsSteps();                        // 4
 
         for (var i = 0; i < frameHandlers.Count; i++) // 5

@@ -92,6 +92,7 @@ public sealed partial class Engine
         {
             handlersDirty = false;
             startQueue.RemoveAll(static c => c.IsDestroyed);
+            inputHandlers.RemoveAll(static c => c.IsDestroyed);
             frameHandlers.RemoveAll(static c => c.IsDestroyed);
             stepHandlers.RemoveAll(static c => c.IsDestroyed);
             lateHandlers.RemoveAll(static c => c.IsDestroyed);

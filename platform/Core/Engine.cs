@@ -15,6 +15,7 @@ public sealed partial class Engine : IDisposable
     private readonly List<SceneObject> objects = [];
     private readonly List<Component> startQueue = [];
     private readonly List<Component> starting = [];
+    private readonly List<Component> inputHandlers = [];
     private readonly List<Component> frameHandlers = [];
     private readonly List<Component> stepHandlers = [];
     private readonly List<Component> lateHandlers = [];

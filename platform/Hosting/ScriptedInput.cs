@@ -56,8 +56,9 @@ public sealed class ScriptedInput : IInputSource
         tappedLastFrame.AddRange(taps);
         taps.Clear();
 
-        input.Horizontal = Horizontal;
-        input.Vertical = Vertical;
+        // Held keys steer and brake as a keyboard's do, on top of the axes a script sets.
+        input.Horizontal = Math.Clamp(Horizontal + DrivingKeys.Horizontal(input), -1f, 1f);
+        input.Vertical = Math.Clamp(Vertical + DrivingKeys.Vertical(input), -1f, 1f);
         input.Focused = Focused;
         input.SetPointer(PointerPosition, pointerHeld || pointerTap);
         pointerTap = false;

@@ -12,7 +12,7 @@ namespace Vexa.Game.Tools.Autoplay;
 /// flags a player sets: it aims at the road's centre line a little ahead, looks down a few lanes for
 /// wrecks and barriers and moves over to a free one, brakes when all are blocked close ahead, taps
 /// the brake now and then, and wriggles with the traction nudge when it is stuck. It writes the flags
-/// in the late frame, after the driver input has read the devices, so the next physics steps use them.
+/// in the late frame and marks the driver input as driven, so the next frame's physics steps use them.
 /// </summary>
 public sealed class CarAutopilot : Component, ILateFrameHandler
 {
@@ -79,6 +79,8 @@ public sealed class CarAutopilot : Component, ILateFrameHandler
     public void OnLateFrame()
     {
         if (!autoplay || input is null) return;
+        // The flags are the autopilot's now: the driver input leaves them as written here.
+        input.driven = true;
         if (!car.Alive()) car = GameManager.carScript.Alive() ? GameManager.carScript : null;
         if (car is null || !control.Alive() || control!.state != ControlVexa.State.playing || car.state is Car.State.broke or Car.State.finish)
             return;

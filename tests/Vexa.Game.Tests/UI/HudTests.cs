@@ -192,4 +192,35 @@ public class HudTests
 
     private static bool Overlap((float X0, float Y0, float X1, float Y1) a, (float X0, float Y0, float X1, float Y1) b) =>
         a.X0 < b.X1 && b.X0 < a.X1 && a.Y0 < b.Y1 && b.Y0 < a.Y1;
+
+    [Theory]
+    [InlineData(1280, 720, "ButtonLeft", -1)]
+    [InlineData(1280, 720, "ButtonRight", 1)]
+    [InlineData(720, 1280, "ButtonLeft", -1)]
+    [InlineData(720, 1280, "ButtonRight", 1)]
+    public void A_pointer_held_on_a_steering_button_steers_the_car(int width, int height, string button, int side)
+    {
+        var (run, p) = Intro(width, height);
+        using var _ = run;
+        p.Wait(Vexa.Game.Content.Scenes.MapScene.IntroSeconds + 0.3f);
+        var car = GameManager.carScript!;
+        run.Host.Input.HoldPointer(p.CentreOf(p.ButtonNamed(button)));
+        run.Host.Frames(10);
+        var input = run.Engine.FindObjectOfType<Vexa.Game.Vehicle.InputCentral>()!;
+        Assert.Equal((side < 0, side > 0), (input.swipeLeft, input.swipeRight));
+        Assert.Equal(side, MathF.Sign(car.turnWheel[0].steerAngle));
+    }
+
+    [Fact]
+    public void A_pointer_held_on_the_brake_button_brakes_the_car()
+    {
+        var (run, p) = Intro(1280, 720);
+        using var _ = run;
+        p.Wait(Vexa.Game.Content.Scenes.MapScene.IntroSeconds + 2f);
+        var car = GameManager.carScript!;
+        var v0 = car.currentVelocity;
+        run.Host.Input.HoldPointer(p.CentreOf(p.ButtonNamed("ButtonBrake")));
+        p.Wait(1f);
+        Assert.True(car.currentVelocity < v0 - 2f, $"{v0} → {car.currentVelocity} m/s on the brake button");
+    }
 }

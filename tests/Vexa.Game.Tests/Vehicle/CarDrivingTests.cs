@@ -153,4 +153,35 @@ public class CarDrivingTests
         Assert.Equal(0f, t.Car.turnWheel[0].steerAngle, 0.5f);
         Assert.True(MathF.Abs(t.Heading) < 3f, $"heading {t.Heading}");
     }
+
+    [Theory]
+    [InlineData(Key.Left)]
+    [InlineData(Key.Right)]
+    public void A_key_pressed_in_a_frame_turns_the_wheels_in_that_frames_first_physics_step(Key key)
+    {
+        using var t = new CarTrack(0);
+        Assert.True(t.RunUntil(() => t.Speed > 5f, 10f));
+        Assert.Equal(0f, t.Car.turnWheel[0].steerAngle, 3);
+        t.Input.Hold(key);
+        var frames = 0;
+        while (MathF.Abs(t.Car.turnWheel[0].steerAngle) < 1e-3f && frames < 10)
+        {
+            t.Steps(1);
+            frames++;
+        }
+        Assert.Equal(1, frames);
+        Assert.Equal(key == Key.Left ? -1f : 1f, MathF.Sign(t.Car.turnWheel[0].steerAngle));
+    }
+
+    [Fact]
+    public void Space_brakes_a_driving_car_like_the_down_key()
+    {
+        using var t = new CarTrack(0);
+        Assert.True(t.RunUntil(() => t.Speed > 12f, 10f));
+        t.Input.Hold(Key.Space);
+        var v0 = t.Speed;
+        t.Seconds(1f);
+        Assert.True(t.Speed < v0 - 3f, $"{v0} → {t.Speed} m/s with Space held");
+        Assert.True(t.Car.brakeLights!.ActiveSelf);
+    }
 }

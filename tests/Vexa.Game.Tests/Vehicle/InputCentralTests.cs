@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vexa.Game.UI;
 using Vexa.Game.Vehicle;
+using Vexa.Platform;
 
 namespace Vexa.Game.Tests.Vehicle;
 
@@ -85,4 +86,26 @@ public class InputCentralTests
         rig.Host.Frame();
         Assert.True(!ic.swipeLeft && ic.swipeRight && ic.brake);
     }
+
+    [Theory]
+    [InlineData(Key.Left, "L")]
+    [InlineData(Key.A, "L")]
+    [InlineData(Key.Right, "R")]
+    [InlineData(Key.D, "R")]
+    [InlineData(Key.Down, "B")]
+    [InlineData(Key.S, "B")]
+    [InlineData(Key.Space, "B")]
+    public void A_held_key_steers_or_brakes_in_swipe_mode(Key key, string flags)
+    {
+        var (rig, ic, _) = Rig(ControlMode.swipe);
+        using var _rig = rig;
+        rig.Input.Hold(key);
+        rig.Host.Frame();
+        Assert.Equal(flags, Flags(ic));
+        rig.Input.Release(key);
+        rig.Host.Frame();
+        Assert.Equal("", Flags(ic));
+    }
+
+    private static string Flags(InputCentral ic) => (ic.swipeLeft ? "L" : "") + (ic.swipeRight ? "R" : "") + (ic.brake ? "B" : "");
 }
