@@ -59,9 +59,6 @@ public static class DesktopHost
             // Counted frames are fixed sixtieths, so a run of --frames N repeats exactly (screenshots of a moment).
             var dt = first || limitFrames is not null ? 1f / 60f : renderer.FrameSeconds;
             first = false;
-            if ((Raylib.IsKeyPressed(KeyboardKey.F11)) ||
-                ((Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && Raylib.IsKeyPressed(KeyboardKey.Enter)))
-                Raylib.ToggleBorderlessWindowed();
             // Should raylib ever take its own F12 capture, it would take it on the state read now.
             var raylibF12 = Raylib.IsKeyPressed(KeyboardKey.F12);
             engine.Frame(dt);

@@ -40,6 +40,8 @@ public sealed class RaylibInput : IInputSource
                 if ((int)rk == code && !input.KeyHeld(key)) input.TapKey(key);
         }
 
+        if (WindowKeys.TakeFullscreenToggle(input)) Raylib.ToggleBorderlessWindowed();
+
         var h = DrivingKeys.Horizontal(input);
         var v = DrivingKeys.Vertical(input);
         if (Raylib.IsGamepadAvailable(0))

@@ -38,22 +38,21 @@ public sealed class ScriptedInput : IInputSource
     public void ReleasePointer() => pointerHeld = false;
 
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
-    private readonly List<Key> tappedLastFrame = [];
+    private readonly HashSet<Key> reported = [];
 
     public void Sample(InputSnapshot input, Screen screen)
     {
         ArgumentNullException.ThrowIfNull(input);
-        // Keys tapped last frame come up now.
-        foreach (var k in tappedLastFrame)
-            if (!held.Contains(k)) input.SetKey(k, false);
-        tappedLastFrame.Clear();
+        // Every key reported down last frame is reported again, so a tap comes up in the next frame.
         foreach (var k in AllKeys)
         {
             if (k == Key.None) continue;
             var down = held.Contains(k) || taps.Contains(k);
-            if (down || input.KeyHeld(k)) input.SetKey(k, down);
+            if (!down && !reported.Contains(k)) continue;
+            input.SetKey(k, down);
+            if (down) reported.Add(k);
+            else reported.Remove(k);
         }
-        tappedLastFrame.AddRange(taps);
         taps.Clear();
 
         // Held keys steer and brake as a keyboard's do, on top of the axes a script sets.

@@ -12,6 +12,7 @@ public sealed class InputSnapshot
     private readonly bool[] held = new bool[KeyCount];
     private readonly bool[] pressed = new bool[KeyCount];
     private readonly bool[] released = new bool[KeyCount];
+    private readonly bool[] taken = new bool[KeyCount];
     private bool pointerWasHeld;
 
     public float Horizontal { get; set; }
@@ -25,14 +26,14 @@ public sealed class InputSnapshot
     /// <summary>Whether the window has the keyboard focus (false pauses a level).</summary>
     public bool Focused { get; set; } = true;
 
-    public bool KeyPressed(Key key) => pressed[(int)key];
-    public bool KeyHeld(Key key) => held[(int)key];
+    public bool KeyPressed(Key key) => pressed[(int)key] && !taken[(int)key];
+    public bool KeyHeld(Key key) => held[(int)key] && !taken[(int)key];
     public bool KeyReleased(Key key) => released[(int)key];
 
     public bool AnyKeyPressed()
     {
-        foreach (var p in pressed)
-            if (p) return true;
+        for (var i = 0; i < pressed.Length; i++)
+            if (pressed[i] && !taken[i]) return true;
         return false;
     }
 
@@ -47,6 +48,9 @@ public sealed class InputSnapshot
     {
         Array.Clear(pressed);
         Array.Clear(released);
+        // A taken key that was only tapped is over already.
+        for (var i = 0; i < taken.Length; i++)
+            if (taken[i] && !held[i]) taken[i] = false;
         PointerDown = false;
         PointerUp = false;
         ScrollDelta = 0;
@@ -57,8 +61,24 @@ public sealed class InputSnapshot
     {
         var i = (int)key;
         if (down && !held[i]) pressed[i] = true;
-        if (!down && held[i]) released[i] = true;
+        if (!down && held[i])
+        {
+            // A key the host took stays away from the game until it is let go, its release too.
+            if (!taken[i]) released[i] = true;
+            taken[i] = false;
+        }
         held[i] = down;
+    }
+
+    /// <summary>
+    /// The host keeps this key for itself (a window shortcut such as Alt+Enter): the game sees neither
+    /// this press nor the key held, nor its release, until it is let go.
+    /// </summary>
+    public void Take(Key key)
+    {
+        var i = (int)key;
+        released[i] = false;
+        taken[i] = true;
     }
 
     /// <summary>A press and release within one frame (a key tapped faster than a frame).</summary>
