@@ -121,6 +121,8 @@ public sealed partial class Car : ICollisionHandler, ITriggerHandler, ILateFrame
     public void OnTriggerBegin(Collider other)
     {
         if (state == State.park) return;
+        // The sensors reach beyond the body: only the car's solid colliders meet the road's edge and the line.
+        if (Engine.Scene.Physics?.ReportingCollider is { IsTrigger: true }) return;
         if (other.Object.CompareTag(Tags.Limit))
         {
             Engine.Log.Line("<CAR> Trigger: " + other.Object.Name);

@@ -250,9 +250,16 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// While a trigger report is delivered: the receiver's own collider it concerns (the handler's
+    /// argument is the other one). A body's handler hears its child sensors too, and may tell them apart.
+    /// </summary>
+    public Collider? ReportingCollider { get; private set; }
+
     private void SendTrigger(Collider self, Collider other, EventKind kind)
     {
         if (!self.Object.Alive()) return;
+        ReportingCollider = self;
         triggerReceivers.Clear();
         self.Object.GetComponents(triggerReceivers);
         if (self.Owner is { } body && body.Object != self.Object && body.Object.Alive()) body.Object.GetComponents(triggerReceivers);
@@ -270,5 +277,6 @@ public sealed partial class PhysicsWorld
             }
             catch (Exception ex) when (Engine.Report(h as Component, ex)) { }
         }
+        ReportingCollider = null;
     }
 }

@@ -116,6 +116,28 @@ public class CarDamageTests
         Assert.Equal(0f, t.Car.energy);
     }
 
+    [Theory]
+    [InlineData("Limit")]
+    [InlineData("Finish")]
+    public void A_volume_that_only_the_cars_sensors_reach_sets_nothing_off(string tag)
+    {
+        using var t = new CarTrack(0, e => Volume(e, "Edge", tag, 100f));
+        t.Brake(true);
+        var nose = t.Body.Position.Z + t.Engine.Find("Hull")!.GetComponent<BoxCollider>()!.Size.Z * 0.5f;
+        // Parked with the nose 0.2 m short of the volume: the sensors (0.5 and 1 m beyond the body) are in it.
+        t.Body.Position += new Vector3(0, 0, 100f - 0.5f - 0.2f - nose);
+        t.Body.Velocity = Vector3.Zero;
+        t.Car.state = Car.State.run;
+        t.Car.canRide = true;
+        t.Seconds(1f);
+        Assert.True(t.Car.sensorCar!.ActiveSelf);
+        Assert.Equal(Car.State.run, t.Car.state);
+        Assert.Equal(ControlVexa.State.playing, t.Control.state);
+        Assert.False(t.Logged("<CAR> Trigger: Edge"));
+        t.Brake(false);
+        Assert.True(t.RunUntil(() => t.Car.state != Car.State.run, 3f), "the body itself does reach it");
+    }
+
     [Fact]
     public void The_finish_volume_finishes_the_level_once()
     {
