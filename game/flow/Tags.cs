@@ -39,6 +39,9 @@ public static class Tags
     /// <summary>Barrels that explode when the car hits them.</summary>
     public const string Explosive = "Explosive";
 
+    /// <summary>What an exploded barrel is left as: a loose object that explodes no more.</summary>
+    public const string Burnt = "Burnt";
+
     /// <summary>Scenery the camera fades when it stands between the camera and the car.</summary>
     public const string Scene = "Scene";
 }

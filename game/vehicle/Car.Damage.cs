@@ -13,6 +13,9 @@ public sealed partial class Car : ICollisionHandler, ITriggerHandler, ILateFrame
     public const float ImpactMax = 15f;
     public const int VibrationMilliseconds = 20;
 
+    /// <summary>What a barrel looks like once it has exploded; the template sets it.</summary>
+    public Material? burntMaterial;
+
     private static readonly Color BarRed = new(1f, 0f, 0f);
     private static readonly Color BarYellow = new(1f, 235f / 255f, 4f / 255f);
     private static readonly Color BarGreen = new(0f, 1f, 0f);
@@ -113,6 +116,9 @@ public sealed partial class Car : ICollisionHandler, ITriggerHandler, ILateFrame
         fx?.CarHitSmallFX?.Criar(point, Vector3.Zero);
         EnergyImpact(1f);
         if (!collision.Object.CompareTag(Tags.Explosive)) return;
+        // A barrel goes off once; what is left is a burnt, harmless loose object.
+        collision.Object.Tag = Tags.Burnt;
+        if (burntMaterial is not null && collision.Object.GetComponent<MeshRenderer>() is { } look) look.material = burntMaterial;
         fx?.ExplodeSmallFX?.Criar(point, Vector3.Zero);
         control?.ExplodePosition(point, 20f, 1000f);
         if (rb is not null) rb.Velocity += Node.Up * Engine.Random.Range(5f, 12f);

@@ -79,6 +79,7 @@ public static class CarTemplates
         car.energyMax = tuning.EnergyMax;
         car.energy = tuning.EnergyMax;
         car.canRide = tuning.CanRide;
+        car.burntMaterial = Materials.Burnt;
         car.centerOfMass = com.Node;
         car.turnWheel = [wheels[0], wheels[1]];
         car.allWheels = wheels;

@@ -15,6 +15,9 @@ public static class Materials
     /// <summary>Shared by glowing parts (lamp heads, the finish banner lights), frozen.</summary>
     public static readonly Material Glow = new Material("Glow", Color.White) { unlit = true }.Freeze();
 
+    /// <summary>Blackens what it covers: a barrel that has blown up.</summary>
+    public static readonly Material Burnt = new("Burnt", new Color(0.22f, 0.2f, 0.19f));
+
     /// <summary>A new see-through material for scenery between the camera and the car.</summary>
     public static Material SeeThrough() => new("SeeThrough", new Color(1f, 1f, 1f, 0.3f), transparent: true);
 

@@ -210,6 +210,46 @@ public class CarDamageTests
     }
 
     [Fact]
+    public void A_barrel_explodes_once_and_is_left_a_burnt_harmless_object()
+    {
+        SceneObject? barrel = null;
+        using var t = new CarTrack(4, e =>
+        {
+            barrel = e.CreateObject("Barrel");
+            barrel.Tag = Tags.Explosive;
+            barrel.Layer = Layers.Loose;
+            barrel.Node.Position = new Vector3(0, 0.6f, 30f);
+            barrel.AddComponent(new MeshRenderer(new MeshBuilder().Box(Vector3.Zero, Vector3.One, Color.White).Build("Barrel"), new Material("Red", new Color(1f, 0f, 0f))));
+            barrel.AddComponent(new BoxCollider { Size = new Vector3(0.8f, 1.2f, 0.8f) });
+            barrel.AddComponent(new RigidBody { Mass = 40f });
+        });
+        var energy = t.Car.energy;
+        Assert.True(t.RunUntil(() => t.Car.energy < energy, 8f));
+        Assert.True(t.Body.Velocity.Y > 3f, "the first contact blows up");
+        Assert.Equal(Tags.Burnt, barrel!.Tag);
+        Assert.Same(t.Car.burntMaterial, barrel.GetComponent<MeshRenderer>()!.material);
+
+        // Under the car again, and again: a knock each time, never another blast.
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.True(t.RunUntil(() => t.Car.isGrounded && t.Body.Velocity.Y < 0.5f, 10f));
+            t.Seconds(0.5f);
+            var body = barrel.GetComponent<RigidBody>()!;
+            var ahead = t.Body.Position + Vector3.Transform(new Vector3(0, 0, 6f), t.Body.Rotation);
+            body.Rotation = Quaternion.Identity;
+            body.Position = new Vector3(ahead.X, 0.7f, ahead.Z);
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+            energy = t.Car.energy;
+            var highest = 0f;
+            Assert.True(t.RunUntil(() => { highest = MathF.Max(highest, t.Body.Velocity.Y); return t.Car.energy < energy; }, 5f), $"contact {i + 2}: car {t.Car.state} at {t.Body.Position} v {t.Body.Velocity} up {t.Uprightness}, barrel {body.Position}");
+            t.Seconds(0.2f);
+            highest = MathF.Max(highest, t.Body.Velocity.Y);
+            Assert.True(highest < 3f, $"contact {i + 2} threw the car up at {highest} m/s");
+        }
+    }
+
+    [Fact]
     public void Zombie_blows_cost_five_except_in_the_intro()
     {
         using var t = new CarTrack(0, playing: false);
