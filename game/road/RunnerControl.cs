@@ -28,6 +28,8 @@ public sealed class RunnerControl : Component, IFrameHandler
         levelManager = Engine.FindObjectOfType<LevelManager>();
         if (levelManager is not null) levelManager.moduleSize = areaCoberturaSoma;
         player = Engine.FindWithTag(Tags.Car);
+        // The road under the car is there before the first physics step, so the car starts on it.
+        OnFrame();
     }
 
     public void OnFrame()

@@ -129,7 +129,10 @@ public sealed partial class Car : Component, IFrameHandler, IPhysicsStepHandler
         if (tiresSound is not null) tiresSound.Enabled = tireSoundCount > 0;
         sensorCar?.SetActive(currentVelocity < 1f);
         if (state == State.broke) return;
-        if (currentVelocity <= 0.1f)
+        // A parked car settling on its springs bobs up and down; it leaves the park when it rolls.
+        var standing = currentVelocity <= 0.1f ||
+                       (state == State.park && rb is not null && new Vector2(rb.Velocity.X, rb.Velocity.Z).Length() <= 0.1f);
+        if (standing)
         {
             BubbleMessage(MessageType.stop);
             if (canRide) sensorPark?.SetActive(true);

@@ -67,6 +67,7 @@ public sealed class WheelCollider : Component
     private float spin;           // rad/s
     private float spinAngle;      // rad, for drawing
     private float compression;    // m
+    private bool stepped;         // a wheel's first step has no earlier compression to take a rate from
     private Vector3 rayFrom, rayTo;
 
     /// <summary>Wheel speed in revolutions per minute.</summary>
@@ -135,6 +136,7 @@ public sealed class WheelCollider : Component
         {
             rayTo = top - up * reach;
             IsGrounded = false;
+            stepped = true;
             compression = 0;
             SuspensionForce = 0;
             ForwardSlip = SidewaysSlip = 0;
@@ -150,6 +152,9 @@ public sealed class WheelCollider : Component
 
         // Suspension.
         var newCompression = Math.Clamp(reach - hit.Distance, 0f, suspensionDistance);
+        // A wheel that starts on the ground is resting there, not landing: no damper kick.
+        if (!stepped) compression = newCompression;
+        stepped = true;
         var rate = (newCompression - compression) / dt;
         compression = newCompression;
         var load = MathF.Max(0f, spring * compression + damper * rate);

@@ -33,7 +33,8 @@ public static class MapScene
         Light(e, theme);
 
         var start = e.CreateObject("StartPos");
-        start.Node.Position = new Vector3(0, 0.1f, 0);
+        // At the height the springs hold the car on the road, so it stands still (parked) from the first frame.
+        start.Node.Position = Vector3.Zero;
         CameraRig(e, theme, start.Node.Position);
 
         var save = e.CreateObject("Save").AddComponent<SaveScriptable>();

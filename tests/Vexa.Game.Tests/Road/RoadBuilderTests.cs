@@ -108,8 +108,9 @@ public class RoadBuilderTests
     }
 
     [Theory]
-    [InlineData(true, 3f, new[] { 0f, 3f, 6f })]
-    [InlineData(false, 3f, new[] { 0f, 0f, 0f })]
+    // One module at the builder's start, one in each frame after.
+    [InlineData(true, 3f, new[] { 0f, 3f, 6f, 9f })]
+    [InlineData(false, 3f, new[] { 0f, 0f, 0f, 0f })]
     public void The_next_module_follows_the_link_point_sideways(bool withModule, float linkX, float[] xs)
     {
         using var road = new Road(step: 5, lead: 7, maxDistance: 2000, linkX: linkX, withModule: withModule);

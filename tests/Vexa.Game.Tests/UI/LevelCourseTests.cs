@@ -279,4 +279,26 @@ public class LevelCourseTests
         Assert.NotSame(playing, p.Control);
         Assert.Equal(ControlVexa.State.intro, p.Control.state);
     }
+
+    [Fact]
+    public void The_car_stands_parked_on_the_main_menu_and_through_the_intro_until_it_drives()
+    {
+        using var run = new GameRun();
+        var p = new Player(run);
+        run.Host.RunUntil(() => GameManager.carScript.Alive(), 1f);
+        for (var i = 0; i < 120; i++)
+        {
+            run.Host.Frame();
+            Assert.True(GameManager.carScript!.state == Vexa.Game.Vehicle.Car.State.park, $"menu frame {i}: {GameManager.carScript.state}");
+            // Made at its resting height, it neither drops onto its springs nor is kicked up by them.
+            Assert.InRange(GameManager.player!.Node.Position.Y, -0.02f, 0.02f);
+        }
+        p.Press(Key.Enter);
+        while (p.Control.state == ControlVexa.State.intro)
+        {
+            Assert.Equal(Vexa.Game.Vehicle.Car.State.park, GameManager.carScript!.state);
+            run.Host.Frame();
+        }
+        Assert.True(run.Host.RunUntil(() => GameManager.carScript!.state == Vexa.Game.Vehicle.Car.State.run, 2f));
+    }
 }

@@ -233,7 +233,7 @@ public class CarDamageTests
         for (var i = 0; i < 3; i++)
         {
             Assert.True(t.RunUntil(() => t.Car.isGrounded && t.Body.Velocity.Y < 0.5f, 10f));
-            t.Seconds(0.5f);
+            t.Seconds(1.5f);
             var body = barrel.GetComponent<RigidBody>()!;
             var ahead = t.Body.Position + Vector3.Transform(new Vector3(0, 0, 6f), t.Body.Rotation);
             body.Rotation = Quaternion.Identity;
