@@ -9,6 +9,10 @@ namespace Vexa.Game.Road;
 public sealed class RunnerControl : Component, IFrameHandler
 {
     public Template? finalModule;
+
+    /// <summary>What the road goes on with once the final module is laid (the final module again when unset).</summary>
+    public Template? beyondFinal;
+    private bool finalLaid;
     public Template[] prefabsGrupo1 = [];
     public SceneObject? ultimoCriado;
     public Vector3 basePosition;
@@ -60,7 +64,9 @@ public sealed class RunnerControl : Component, IFrameHandler
         if (posicaoCriar.Z >= maxDistance - areaCoberturaSoma)
         {
             Engine.Log.Line("<b> <SCENE> Final module created! </b>");
-            template = finalModule;
+            // One finish arch: the modules after the first finish module are the road beyond it.
+            template = finalLaid && beyondFinal is not null ? beyondFinal : finalModule;
+            finalLaid = true;
         }
         else
         {

@@ -19,4 +19,7 @@ public enum ModuleKind
 
     /// <summary>The finish arch, with the army holding the road beyond it.</summary>
     Finish,
+
+    /// <summary>The road after the finish module: the army and the finish's volumes, without another arch.</summary>
+    Beyond,
 }

@@ -86,7 +86,10 @@ internal static class ModulePlanner
                 Trees(plan, Outer + 12f, 15f, variants: [1], tint: Palette.Shade(Palette.Soot, 2.4f));
                 break;
             case ModuleKind.Finish:
-                Finish(plan);
+                Finish(plan, arch: true);
+                break;
+            case ModuleKind.Beyond:
+                Finish(plan, arch: false);
                 break;
         }
         var (vertices, indices) = shape.BuildCollision();
@@ -180,7 +183,7 @@ internal static class ModulePlanner
     /// </summary>
     private static List<Vector3> Spots(RoadShape shape, ModuleKind kind)
     {
-        if (kind == ModuleKind.Finish) return [shape.At(-2.3f, 60f, 1.2f)];
+        if (kind is ModuleKind.Finish or ModuleKind.Beyond) return [shape.At(-2.3f, 60f, 1.2f)];
         ReadOnlySpan<(float Across, float Z)> spots = [(-2.3f, 20f), (2.3f, 35f), (0f, 50f), (-2.3f, 65f), (2.3f, 80f), (0.8f, 85f), (-1f, 28f)];
         var list = new List<Vector3>();
         foreach (var (across, z) in spots) list.Add(shape.At(across, z, 1.2f));
@@ -259,16 +262,18 @@ internal static class ModulePlanner
         }
     }
 
-    /// <summary>The finish arch 10 m in; beyond it army trucks and sandbag walls on both verges.</summary>
-    private static void Finish(Layout plan)
+    /// <summary>The finish arch 10 m in (the first finish module only); beyond it army trucks and sandbag walls on both verges.</summary>
+    private static void Finish(Layout plan, bool arch)
     {
-        const float Span = 2f * Outer;
-        var arch = Models.FinishArch(Span);
-        // The whole arch goes with the left side (its centre is a hair left of the line).
-        plan.Put(arch, -0.01f, RoadModules.FinishLineZ, box: new Vector3(Span + 2f, 9f, 2f));
-        var pillar = Span * 0.5f + 0.4f;
-        plan.Post(-pillar, RoadModules.FinishLineZ, new Vector3(1.1f, 6.2f, 1.1f));
-        plan.Post(pillar, RoadModules.FinishLineZ, new Vector3(1.1f, 6.2f, 1.1f));
+        if (arch)
+        {
+            const float Span = 2f * Outer;
+            // The whole arch goes with the left side (its centre is a hair left of the line).
+            plan.Put(Models.FinishArch(Span), -0.01f, RoadModules.FinishLineZ, box: new Vector3(Span + 2f, 9f, 2f));
+            var pillar = Span * 0.5f + 0.4f;
+            plan.Post(-pillar, RoadModules.FinishLineZ, new Vector3(1.1f, 6.2f, 1.1f));
+            plan.Post(pillar, RoadModules.FinishLineZ, new Vector3(1.1f, 6.2f, 1.1f));
+        }
         var truck = Models.CarBody(3);
         var bags = Sandbags();
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])

@@ -20,7 +20,8 @@ using Models = Vexa.Game.Content.Models.Models;
 /// <item>"Scene" scenery merged into one mesh per side, with a box round each tall thing for the camera;</item>
 /// <item>solid posts (lamps, barriers) and spots where the level manager puts obstacles.</item>
 /// </list>
-/// The finish module adds the "Finish" line 10 m in, a "SafeZone" and an "Army" volume past it.
+/// The finish module adds the "Finish" line 10 m in, a "SafeZone" and an "Army" volume past it; the
+/// modules laid after it carry the same volumes and the army, but not the arch.
 /// </summary>
 public static class RoadModules
 {
@@ -122,7 +123,7 @@ public static class RoadModules
             spots[i] = spot.Node;
         }
 
-        if (layout.Kind == ModuleKind.Finish)
+        if (layout.Kind is ModuleKind.Finish or ModuleKind.Beyond)
         {
             var across = 2f * LimitInner;
             Volume(e, root, "Finish", Flow.Tags.Finish, new Vector3(0, 3f, FinishLineZ), new Vector3(across, 6f, 1.5f));

@@ -45,6 +45,7 @@ public static class RoadSetup
         runner.distanciaAntecipaCriar = LeadOf(theme);
         runner.prefabsGrupo1 = [.. ModulesOf(theme).Select(RoadModules.For)];
         runner.finalModule = RoadModules.For(ModuleKind.Finish);
+        runner.beyondFinal = RoadModules.For(ModuleKind.Beyond);
 
         // The builder starts its road 10 m behind the car; a straight piece before that keeps the
         // menu's orbiting camera and the intro's look back from seeing where the world begins.

@@ -88,6 +88,9 @@ public class MapRoadTests
         var firstFinish = modules.FindIndex(m => RoadKit.KindOf(m) == ModuleKind.Finish);
         Assert.Equal(theme.Length - 10f, modules[firstFinish].Node.Position.Z);
         Assert.All(modules.Take(firstFinish), m => Assert.NotEqual(ModuleKind.Finish, RoadKit.KindOf(m)));
+        // One arch: every module after the finish module is the road beyond it.
+        Assert.True(modules.Count > firstFinish + 1);
+        Assert.All(modules.Skip(firstFinish + 1), m => Assert.Equal(ModuleKind.Beyond, RoadKit.KindOf(m)));
         var line = road.Rig.Engine.FindWithTag(Tags.Finish)!;
         Assert.Equal(theme.Length, line.Node.Position.Z, 3);
         Assert.True(road.Builder.areaCobertaZ - road.Car.Node.Position.Z >= lead - 25f, "the end of the road stays in the fog");

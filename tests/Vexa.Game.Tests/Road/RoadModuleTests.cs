@@ -62,10 +62,13 @@ public class RoadModuleTests
         }
     }
 
-    [Fact]
-    public void The_finish_line_spans_the_road_with_the_safe_zone_and_the_army_past_it()
+    [Theory]
+    [InlineData(ModuleKind.Finish, 2)]
+    [InlineData(ModuleKind.Beyond, 0)]   // the same volumes, without the arch and its pillars
+    public void The_finish_line_spans_the_road_with_the_safe_zone_and_the_army_past_it(ModuleKind kind, int pillars)
     {
-        using var kit = new RoadKit(ModuleKind.Finish);
+        Assert.Equal(pillars, ModulePlanner.Plan(kind, 0f).Posts.Count(p => MathF.Abs(p.Center.Z - RoadModules.FinishLineZ) < 1f && p.Size.Y > 6f));
+        using var kit = new RoadKit(kind);
         var finish = kit.Rig.Engine.FindWithTag(Vexa.Game.Flow.Tags.Finish)!;
         Assert.Equal(RoadModules.FinishLineZ, finish.Node.Position.Z);
         foreach (var across in (ReadOnlySpan<float>)[-RoadShape.PavementOuter, 0f, RoadShape.PavementOuter])
