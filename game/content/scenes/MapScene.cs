@@ -57,6 +57,7 @@ public static class MapScene
         e.CreateObject("SuperShot").AddComponent<SuperShot>();
 
         var menu = MenuScreens.Build(e, theme);
+        if (e.DeveloperKeys) control.debug1 = MenuScreens.DeveloperReadout(menu);
         menu.Object.AddComponent<MenuAutopilot>();
         if (ScreenPreview.Requested(e) is { } preview) menu.Object.AddComponent<ScreenPreview>().screen = preview;
     }

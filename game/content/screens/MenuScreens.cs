@@ -40,6 +40,17 @@ public static class MenuScreens
         return menu;
     }
 
+    /// <summary>The developer read-out of distance and torque (with the developer keys), at the left edge.</summary>
+    public static Label DeveloperReadout(MenuVexa menu)
+    {
+        ArgumentNullException.ThrowIfNull(menu);
+        var label = Ui.Label(menu.Object, "Debug1", "", 18, TextAlign.Left, Color.White);
+        label.outlineWidth = 1.5f;
+        label.outlineColor = new Color(0, 0, 0, 0.8f);
+        label.Rect.Anchor(Ui.Left).Pivot(Ui.Left).SetSize(220, 72).At(12, 0);
+        return label;
+    }
+
     private static void MainMenu(SceneObject root, MenuVexa menu, MapTheme theme)
     {
         var screen = Ui.Group(root, "menuMain").Object;

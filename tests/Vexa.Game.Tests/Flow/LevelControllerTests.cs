@@ -140,6 +140,10 @@ public class LevelControllerTests
         run.Host.Frames(2);
         Assert.Equal(prefsKept, run.Engine.Prefs.HasKey("LastMap"));
         Assert.Equal(prefsKept ? 77f : 0f, GameData.Maps.map[2].maxScore);
+        // The read-out of distance and torque comes with them.
+        var readout = GameManager.controlVexa!.debug1;
+        Assert.Equal(dev, readout is not null);
+        if (readout is not null) Assert.Matches(@"^\nDist: -?\d+\.\d\nTorque: \d+\.\d$", readout.Text);
     }
 
     [Fact]
