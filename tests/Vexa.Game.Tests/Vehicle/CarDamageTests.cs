@@ -117,8 +117,8 @@ public class CarDamageTests
     }
 
     [Theory]
-    [InlineData("Limit")]
-    [InlineData("Finish")]
+    [InlineData(Tags.Limit)]
+    [InlineData(Tags.Finish)]
     public void A_volume_that_only_the_cars_sensors_reach_sets_nothing_off(string tag)
     {
         using var t = new CarTrack(0, e => Volume(e, "Edge", tag, 100f));
