@@ -7,10 +7,12 @@ using PlatformCamera = Vexa.Platform.Camera;
 namespace Vexa.Game.Camera;
 
 /// <summary>
-/// Moves the main camera every physics step: behind the car, orbiting it (main menu, finish),
-/// along the intro path, or held in place with a widening view after an explosion.
+/// Moves the main camera every frame, after everything else has moved: behind the car, orbiting it
+/// (main menu, finish), along the intro path, or held in place with a widening view after an
+/// explosion. Per frame rather than per physics step, so it follows the car where the car is drawn
+/// (between steps) and never stands still for a frame while the car moves on.
 /// </summary>
-public sealed class CameraControl : Component, IPhysicsStepHandler, ITriggerHandler
+public sealed class CameraControl : Component, ILateFrameHandler, ITriggerHandler
 {
     public ControlVexa? controle;
     public PlatformCamera? cam;
@@ -42,7 +44,7 @@ public sealed class CameraControl : Component, IPhysicsStepHandler, ITriggerHand
         focusWalker?.SetActive(showWalkers);
     }
 
-    public void OnPhysicsStep()
+    public void OnLateFrame()
     {
         if (!target.Alive())
         {

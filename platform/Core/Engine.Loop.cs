@@ -59,6 +59,7 @@ public sealed partial class Engine
 
     private void RunPhysicsSteps()
     {
+        Scene.Physics?.EndInterpolation();
         var steps = stepClock.Advance(Time.FrameDeltaTime, Time.FixedDeltaTime, MaxStepsPerFrame);
         for (var s = 0; s < steps; s++)
         {
@@ -81,6 +82,8 @@ public sealed partial class Engine
                 Time.InPhysicsStep = false;
             }
         }
+        // Drawn (and followed) between the last two steps by the time left over.
+        Scene.Physics?.Interpolate((float)(stepClock.Accumulator / Time.FixedDeltaTime));
     }
 
     private void Call(Component c, Action<Component> handler)

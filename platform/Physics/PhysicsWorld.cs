@@ -222,15 +222,23 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
             var j = b.J!;
             if (j.MotionType == MotionType.Kinematic)
             {
+                // Kinematic bodies are drawn where their objects are; one made dynamic starts afresh.
+                b.Snapped = true;
                 if (!b.HasMoveTarget) continue;
                 b.HasMoveTarget = false;
                 b.Node.SetPositionAndRotation(b.MoveTargetPosition, b.MoveTargetRotation);
             }
             else
             {
-                if (!j.IsActive && b.Node.Version == b.SyncedVersion) continue;
+                if (!j.IsActive && b.Node.Version == b.SyncedVersion)
+                {
+                    KeepStepPose(b, b.StepPosition, b.StepRotation);
+                    continue;
+                }
                 var rot = j.Orientation.ToQ();
-                b.Node.SetPositionAndRotation(j.Position.ToV() - Vector3.Transform(b.Com, rot), rot);
+                var pos = j.Position.ToV() - Vector3.Transform(b.Com, rot);
+                b.Node.SetPositionAndRotation(pos, rot);
+                KeepStepPose(b, pos, rot);
             }
             _ = b.Node.Position; // refreshes the cached placement so a later move of a parent is seen
             b.SyncedVersion = b.Node.Version;
@@ -379,6 +387,8 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         var pos = b.Node.Position + Vector3.Transform(b.Com, rot);
         SetPose(j, pos, rot);
         b.SyncedVersion = b.Node.Version;
+        // A jump, not a motion: the drawn body does not sweep across it.
+        b.Snapped = true;
     }
 
     internal void MoveBody(RigidBody b, Vector3 position, Quaternion rotation)
@@ -395,6 +405,8 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         b.Node.SetPositionAndRotation(position, rotation);
         _ = b.Node.Position;
         b.SyncedVersion = b.Node.Version;
+        b.StepPosition = position;
+        b.StepRotation = rotation;
     }
 
     /// <summary>
@@ -407,6 +419,7 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         b.HasMoveTarget = false;
         b.Node.SetPositionAndRotation(position, rotation);
         _ = b.Node.Position;
+        b.Snapped = true;
         if (j is null) return;
         j.Position = (position + Vector3.Transform(b.Com, rotation)).ToJ();
         j.Orientation = rotation.ToJ();

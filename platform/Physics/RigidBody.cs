@@ -34,6 +34,15 @@ public sealed class RigidBody : Component
     internal Vector3 MoveTargetPosition;
     internal Quaternion MoveTargetRotation = Quaternion.Identity;
     internal int WheelCount;
+
+    // The poses after the last two steps, which the drawn placement lies between (PhysicsWorld.Interpolation.cs).
+    internal Vector3 StepPosition;
+    internal Quaternion StepRotation = Quaternion.Identity;
+    internal Vector3 PreviousPosition;
+    internal Quaternion PreviousRotation = Quaternion.Identity;
+    internal bool Snapped = true;
+    internal bool Drawn;
+    internal int DrawnVersion;
     internal Vector3 StartVelocity;
     internal Vector3 StartAngularVelocity;
 

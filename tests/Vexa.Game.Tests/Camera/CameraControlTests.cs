@@ -105,7 +105,11 @@ public class CameraControlTests
     {
         using var rig = new Rig(CameraModo.back, 1280, 720, menu: true);
         Assert.Equal(CameraModo.rotate, rig.Control.cameraModo);
-        Assert.Equal(new Vector3(0, 5, -19), rig.CameraPosition);
+        // 5 m up and 19 m behind, already a frame's turn of the orbit on.
+        var p = rig.CameraPosition;
+        Assert.Equal(5f, p.Y, 3);
+        Assert.Equal(19f, new Vector2(p.X, p.Z).Length(), 3);
+        Assert.True(p.Z < -18.9f);
     }
 
     [Theory]

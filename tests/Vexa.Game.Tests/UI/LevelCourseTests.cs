@@ -301,4 +301,25 @@ public class LevelCourseTests
         }
         Assert.True(run.Host.RunUntil(() => GameManager.carScript!.state == Vexa.Game.Vehicle.Car.State.run, 2f));
     }
+
+    [Fact]
+    public void At_sixty_frames_a_second_the_car_and_the_camera_move_on_in_every_frame()
+    {
+        using var run = new GameRun();
+        var p = new Player(run);
+        p.Wait(0.5f);
+        p.StartLevel();
+        p.Wait(3f);
+        run.Host.FrameTime = 1f / 60f;
+        var car = GameManager.player!.Node;
+        var camera = run.Engine.FindObjectOfType<CameraControl>()!.Node;
+        var (carZ, cameraZ) = (car.Position.Z, camera.Position.Z);
+        for (var i = 0; i < 60; i++)
+        {
+            run.Host.Frame();
+            Assert.True(car.Position.Z > carZ + 0.01f, $"frame {i}: the car drawn {car.Position.Z - carZ:0.000} m on");
+            Assert.True(camera.Position.Z > cameraZ + 0.01f, $"frame {i}: the camera {camera.Position.Z - cameraZ:0.000} m on");
+            (carZ, cameraZ) = (car.Position.Z, camera.Position.Z);
+        }
+    }
 }

@@ -50,9 +50,9 @@ public class RagdollTests
             lowest = MathF.Min(lowest, r.Pelvis.Position.Y);
         }
         Assert.True(r.Pelvis.Position.Y < 0.4f, $"pelvis at {r.Pelvis.Position.Y} m after 1.5 s");
-        // The figure's bones lie where the bodies lie.
-        Assert.True(Vector3.Distance(f.Bones.Pelvis.Position, r.Pelvis.Position) < 1e-4f);
-        Assert.True(Vector3.Distance(f.Bones.LowerArmRight.Position, r.RightHand.Position) < 1e-4f);
+        // The figure's bones lie where the bodies are drawn.
+        Assert.True(Vector3.Distance(f.Bones.Pelvis.Position, r.Pelvis.Node.Position) < 1e-4f);
+        Assert.True(Vector3.Distance(f.Bones.LowerArmRight.Position, r.RightHand.Node.Position) < 1e-4f);
         AssertSound(f);
     }
 

@@ -119,7 +119,8 @@ public class JointTests
             a.AddComponent(new HingeJoint { connectedBody = hand, breakForce = 15000, breakTorque = 2000 });
         });
         s.Steps(60);
-        var onCart = cart.Node.TransformPoint(new Vector3(1.2f, 0, 0));
+        // Where the physics holds the cart (its object is drawn a little behind, between steps).
+        var onCart = cart.Position + Vector3.Transform(new Vector3(1.2f, 0, 0), cart.Rotation);
         Assert.Equal(onCart.Z, anchor.Position.Z, 0.05f);
         Assert.Equal(anchor.Position.Z, hand.Position.Z, 0.1f);
         Assert.True(hand.Position.Y < anchor.Position.Y - 0.5f, "the hand hangs below the anchor");
