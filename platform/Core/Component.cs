@@ -19,7 +19,7 @@ namespace Vexa.Platform;
 /// <item><see cref="IFrameHandler"/>s; then routines and delayed calls whose wait is over (scaled
 /// time: a time scale of 0 holds them); then <see cref="ILateFrameHandler"/>s; then the destroyed
 /// objects' <see cref="OnDisable"/> and <see cref="OnDestroy"/>;</item>
-/// <item>the 3D view is rendered, then the interface;</item>
+/// <item>the 3D view is rendered, then the interface; the audio sink takes the frame's share of the mix (real time);</item>
 /// <item>routines waiting for the end of the frame resume; changed preferences are written.</item>
 /// </list>
 /// Creation handlers run once the object is first active; switching an object or component off

@@ -50,6 +50,9 @@ public sealed partial class Engine
         FlushDestroyed();
 
         Renderer.Render(this);                    // 6
+        // Sound runs in real time: a pause holds the routines that start sounds, not the sounds.
+        try { AudioSink.Pump(Audio, Time.UnscaledDeltaTime); }
+        catch (Exception e) when (Report(null, e)) { }
 
         Routines.RunEndOfFrame();                 // 7
         FlushDestroyed();

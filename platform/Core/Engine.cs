@@ -1,3 +1,4 @@
+using Vexa.Platform.Audio;
 using Vexa.Platform.Physics;
 using Vexa.Platform.UI;
 
@@ -49,6 +50,8 @@ public sealed partial class Engine : IDisposable
         Analytics = setup.Analytics ?? local!;
         Progression = setup.Progression ?? local!;
         Notifications = setup.Notifications ?? new LocalReminders(Data, Clock, Log);
+        Audio = new AudioMixer();
+        AudioSink = setup.AudioSink ?? new NullAudioSink();
         Prefs = PreferenceStore.Open(Data, Log);
         Routines = new RoutineScheduler(this);
         Interface = new InterfaceSystem(this);
@@ -75,6 +78,12 @@ public sealed partial class Engine : IDisposable
     public Screen Screen { get; }
     public IRenderer Renderer { get; set; }
     public RoutineScheduler Routines { get; }
+
+    /// <summary>The sound: sources play into it, and the sink takes its mix once a frame.</summary>
+    public AudioMixer Audio { get; }
+
+    /// <summary>Where the mix goes (a device, a file, nowhere); the engine owns it and disposes it.</summary>
+    public IAudioSink AudioSink { get; }
 
     /// <summary>The interface: its canvases, layout, pointer and key events.</summary>
     public InterfaceSystem Interface { get; }
@@ -130,6 +139,7 @@ public sealed partial class Engine : IDisposable
         disposed = true;
         Routines.Clear();
         Scene.Physics?.Dispose();
+        AudioSink.Dispose();
         Log.Dispose();
     }
 }

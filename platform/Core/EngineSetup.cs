@@ -1,3 +1,5 @@
+using Vexa.Platform.Audio;
+
 namespace Vexa.Platform;
 
 /// <summary>What a host hands the engine when it creates it.</summary>
@@ -30,4 +32,7 @@ public sealed class EngineSetup
 
     /// <summary>The notification service; none means the reminders file in the data folder.</summary>
     public INotifications? Notifications { get; init; }
+
+    /// <summary>Where the sound goes; none lets time pass for the sources without output.</summary>
+    public IAudioSink? AudioSink { get; init; }
 }
