@@ -17,6 +17,8 @@ public static class Benchmarks
         ["level"] = LevelBench.Run,
         ["render"] = RenderBench.Run,
         ["window"] = WindowBench.Run,
+        ["audio"] = AudioBench.Mixer,
+        ["sounds"] = AudioBench.Kit,
     };
 
     /// <summary>Frame cost of a map scene headless (the engine's own overhead, nothing drawn).</summary>

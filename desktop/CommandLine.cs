@@ -9,7 +9,7 @@ public sealed class CommandLine
     public const string Usage = """
         usage: vexa [--headless] [--seconds S | --frames N] [--data-dir DIR] [--seed N]
                     [--width W --height H] [--windowed | --fullscreen] [--render-scale S]
-                    [--dev] [--bench NAME] [--screenshot FILE] [--autoplay] [--map N]
+                    [--dev] [--bench NAME] [--screenshot FILE] [--audio-out FILE] [--autoplay] [--map N]
                     [--gallery [models|interface|characters]] [--help] [--version]
 
           --headless         run without a window, as fast as possible, log to standard output
@@ -26,6 +26,8 @@ public sealed class CommandLine
           --dev              developer keys on (also VEXA_DEV=1)
           --bench NAME       run a benchmark and print its figures (names: BENCHES)
           --screenshot FILE  save the last frame to FILE before exiting (with --seconds/--frames)
+          --audio-out FILE   write the sound to a WAV file instead of the sound device
+                             (with --bench sounds: a folder for every clip)
           --autoplay         the game plays itself (attract mode, soak runs, benchmarks)
           --gallery [NAME]   show the models (default), the interface test screen or the characters instead of the game
           --map N            start on map N, as if chosen in the map selection (1 to MAPS)
@@ -49,6 +51,9 @@ public sealed class CommandLine
     public string? Bench { get; private set; }
     public string? Screenshot { get; private set; }
     public bool Autoplay { get; private set; }
+
+    /// <summary>A WAV file that takes the sound instead of the device.</summary>
+    public string? AudioOut { get; private set; }
 
     /// <summary>The gallery to show instead of the game ("models" or "interface"), if any.</summary>
     public string? Gallery { get; private set; }
@@ -95,6 +100,7 @@ public sealed class CommandLine
                     case "--bench": c.Bench = Value(); break;
                     case "--screenshot": c.Screenshot = Value(); break;
                     case "--autoplay": c.Autoplay = true; break;
+                    case "--audio-out": c.AudioOut = Value(); break;
                     case "--gallery":
                         c.Gallery = i + 1 < args.Count && !args[i + 1].StartsWith('-') ? args[++i] : "models";
                         if (Game.Tools.Gallery.Gallery.For(c.Gallery) is null)

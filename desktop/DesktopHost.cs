@@ -1,7 +1,9 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Vexa.Game.Content.Sounds;
 using Vexa.Game.Flow;
 using Vexa.Platform;
+using Vexa.Platform.Audio;
 
 namespace Vexa.Desktop;
 
@@ -27,6 +29,8 @@ public static class DesktopHost
 
     private static int RunWindow(CommandLine cl, DataFolder data, Log log, GameOptions options)
     {
+        // The sounds are made while the window opens.
+        var sounds = Task.Run(SoundKit.Get);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: under software rendering it triples the rasteriser's work.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -44,9 +48,11 @@ public static class DesktopHost
         var input = new RaylibInput();
         var strayShots = new RaylibScreenshotSweeper(Directory.GetCurrentDirectory());
         var renderer = new DesktopRenderer { TargetFps = 60, RenderScaleOverride = cl.RenderScale };
+        IAudioSink sink = cl.AudioOut is { } wav ? new WavFileSink(wav) : new RaylibAudioSink(log);
+        sounds.Wait();
         using var engine = cl.Gallery is { } gallery
-            ? new Engine(GallerySetup(gallery, data, log, cl, input, renderer, options.Dev))
-            : VexaGame.Create(VexaGame.Setup(data, log, cl.Seed, cl.Width, cl.Height, input, renderer, rethrow: false, vibration: new GamepadVibration(log)), options);
+            ? new Engine(GallerySetup(gallery, data, log, cl, input, renderer, options.Dev, sink))
+            : VexaGame.Create(VexaGame.Setup(data, log, cl.Seed, cl.Width, cl.Height, input, renderer, rethrow: false, vibration: new GamepadVibration(log), audioSink: sink), options);
         engine.Start();
         long frames = 0;
         var limitFrames = cl.Frames;
@@ -76,7 +82,7 @@ public static class DesktopHost
     }
 
     /// <summary>A gallery runs on its own one-scene build list, not the game's.</summary>
-    private static EngineSetup GallerySetup(string name, DataFolder data, Log log, CommandLine cl, IInputSource input, IRenderer renderer, bool dev) => new()
+    private static EngineSetup GallerySetup(string name, DataFolder data, Log log, CommandLine cl, IInputSource input, IRenderer renderer, bool dev, IAudioSink sink) => new()
     {
         Scenes = Game.Tools.Gallery.Gallery.For(name) ?? throw new ArgumentException("unknown gallery " + name, nameof(name)),
         Data = data,
@@ -87,6 +93,7 @@ public static class DesktopHost
         Input = input,
         Renderer = renderer,
         DeveloperKeys = dev,
+        AudioSink = sink,
     };
 
     /// <summary>Saves what the window shows now to a PNG file.</summary>

@@ -75,7 +75,7 @@ public static class Program
     private static int RunHeadless(CommandLine cl, string dataDir, GameOptions options)
     {
         using var host = VexaGame.Headless(dataDir, options, cl.Seed, cl.Width, cl.Height, Console.Out, rethrow: false,
-            clock: new SystemClock());
+            clock: new SystemClock(), audioSink: cl.AudioOut is { } wav ? new Vexa.Platform.Audio.WavFileSink(wav) : null);
         if (cl.Frames is { } n) host.Frames(n);
         else host.Seconds(cl.Seconds ?? 10f);
         var failures = host.Engine.ExceptionCount;

@@ -6,6 +6,7 @@ using Vexa.Game.Services;
 using Vexa.Game.UI;
 using Vexa.Game.Vehicle;
 using Vexa.Platform;
+using Vexa.Platform.Audio;
 using Vexa.Platform.Physics;
 using Vexa.Platform.UI;
 
@@ -39,6 +40,8 @@ public sealed class ControlVexa : Component, IFrameHandler
     public int seconds;
     public Cars? cars;
     public Node? startPos;
+    public AudioSnapshot? mixerGame;
+    public AudioSnapshot? mixerMenu;
 
     public Car? CarScript => carScript;
     public float Miliseconds => miliseconds;
@@ -76,7 +79,11 @@ public sealed class ControlVexa : Component, IFrameHandler
         analyticsCentral = Engine.FindObjectOfType<AnalyticsCentral>();
         saveInfo = Engine.FindObjectOfType<SaveScriptable>();
         Engine.Log.Line("Zombies : " + Num(CountTagged(Tags.Zombie)));
-        if (!GameManager.startWithMenu) PlayIntro();
+        if (!GameManager.startWithMenu)
+        {
+            PlayIntro();
+            Blend(mixerGame);
+        }
         if (!GameManager.initialLoad)
         {
             GameManager.initialLoad = true;
@@ -221,6 +228,7 @@ public sealed class ControlVexa : Component, IFrameHandler
         if (menu.Alive()) menu!.MenuFinished(currentZ, 0f);
         if (analyticsCentral.Alive()) analyticsCentral!.EventCompleteMap(GameManager.currentMap, seconds);
         state = State.finished;
+        Blend(mixerMenu);
     }
 
     /// <summary>The car blew up; a level already over (the car at the finish) stays as it ended.</summary>
@@ -241,8 +249,15 @@ public sealed class ControlVexa : Component, IFrameHandler
             }
         }
         if (menu.Alive()) menu!.MenuExploded(currentZ, best);
+        Blend(mixerMenu);
         state = State.dead;
         if (analyticsCentral.Alive()) analyticsCentral!.EventExplodedMap(GameManager.currentMap, seconds, currentZ);
+    }
+
+    /// <summary>Every change of mix glides over two seconds.</summary>
+    private void Blend(AudioSnapshot? snapshot)
+    {
+        if (snapshot is not null) Engine.Audio.TransitionTo(snapshot, 2f);
     }
 
     private readonly List<RaycastHit> blastHits = [];

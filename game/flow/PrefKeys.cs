@@ -20,6 +20,12 @@ public static class PrefKeys
     /// </summary>
     public const string RenderScale = "RenderScale";
 
+    // The player's sound settings: our own keys, beside the game's.
+    public const string VolumeMaster = "Sound.Master";   // float 0–1, 1
+    public const string VolumeMusic = "Sound.Music";     // float 0–1, 0.8
+    public const string VolumeEffects = "Sound.Effects"; // float 0–1, 1
+    public const string SoundMuted = "Sound.Muted";      // int 0/1, 0
+
     public const int LastMapDefault = 1;
     public const int LastCarDefault = 0;
     public const int CoinsDefault = 0;
@@ -29,6 +35,9 @@ public static class PrefKeys
     public const int ShootNumDefault = 1;
     public const int SuperShootNumDefault = 1;
     public const float RenderScaleDefault = 0f;
+    public const float VolumeMasterDefault = 1f;
+    public const float VolumeMusicDefault = 0.8f;
+    public const float VolumeEffectsDefault = 1f;
 
     /// <summary>"PR1" … "PR6": the daily prize of that day has been granted (int, 0).</summary>
     public static string Prize(int day) => day is >= 1 and <= 6

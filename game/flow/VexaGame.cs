@@ -1,5 +1,6 @@
 using Vexa.Game.Content.Scenes;
 using Vexa.Platform;
+using Vexa.Platform.Audio;
 
 namespace Vexa.Game.Flow;
 
@@ -33,7 +34,7 @@ public static class VexaGame
     /// <summary>The engine set up for this game's scenes, given the host's parts.</summary>
     public static EngineSetup Setup(DataFolder data, Log log, ulong seed = 1, int width = 1280, int height = 720,
         IInputSource? input = null, IRenderer? renderer = null, bool rethrow = false, IVibration? vibration = null,
-        WallClock? clock = null) => new()
+        WallClock? clock = null, IAudioSink? audioSink = null) => new()
     {
         Scenes = Scenes.BuildList,
         Data = data,
@@ -46,19 +47,21 @@ public static class VexaGame
         RethrowExceptions = rethrow,
         Vibration = vibration,
         Clock = clock,
+        AudioSink = audioSink,
     };
 
     /// <summary>
     /// A headless game on a data folder: what the tests and --headless drive. Its clock is a
-    /// <see cref="ManualClock"/> standing at <see cref="ManualClock.DefaultStart"/> unless one is given.
+    /// <see cref="ManualClock"/> standing at <see cref="ManualClock.DefaultStart"/> unless one is given;
+    /// its sound goes nowhere unless a sink (a WAV file) is given.
     /// </summary>
     public static HeadlessHost Headless(string dataDir, GameOptions? options = null, ulong seed = 1, int width = 1280, int height = 720,
-        TextWriter? console = null, bool rethrow = true, WallClock? clock = null)
+        TextWriter? console = null, bool rethrow = true, WallClock? clock = null, IAudioSink? audioSink = null)
     {
         var data = new DataFolder(dataDir);
         var log = new Log(console, data.PathOf("vexa.log"), capture: true);
         var input = new ScriptedInput();
-        var engine = Create(Setup(data, log, seed, width, height, input, new NullRenderer(), rethrow, clock: clock ?? new ManualClock()), options ?? new GameOptions());
+        var engine = Create(Setup(data, log, seed, width, height, input, new NullRenderer(), rethrow, clock: clock ?? new ManualClock(), audioSink: audioSink), options ?? new GameOptions());
         return new HeadlessHost(engine, input);
     }
 }

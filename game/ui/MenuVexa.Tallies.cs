@@ -161,6 +161,7 @@ public sealed partial class MenuVexa
                 var coin = Engine.Instantiate(coinPrefab, pos, Quaternion.Identity);
                 coin.Node.SetParent(Node, keepWorld: true);
             }
+            if (coinTicks.Length > 0) interfaceSound?.PlayOneShot(coinTicks[num % coinTicks.Length], 0.8f);
             yield return Wait.Seconds(0.05f);
             num--;
             if (num <= 0) yield break;

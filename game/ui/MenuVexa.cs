@@ -2,6 +2,7 @@ using System.Globalization;
 using Vexa.Game.Flow;
 using Vexa.Platform;
 using Vexa.Platform.Animation;
+using Vexa.Platform.Audio;
 using Vexa.Platform.UI;
 
 namespace Vexa.Game.UI;
@@ -89,6 +90,10 @@ public sealed partial class MenuVexa : Component, IFrameHandler
     public SceneObject? energyFrame;
     public Node? energySlot;
     public Node? energySlotWide;
+
+    /// <summary>The interface's own sounds: a tick for each coin paid.</summary>
+    public AudioSource? interfaceSound;
+    public AudioClip[] coinTicks = [];
 
     /// <summary>The map's records on the main menu, once it has any.</summary>
     public Label? textMapRecord;

@@ -4,6 +4,7 @@ using Vexa.Game.Flow;
 using Vexa.Game.Road;
 using Vexa.Game.UI;
 using Vexa.Platform;
+using Vexa.Platform.Audio;
 using Vexa.Platform.Physics;
 
 namespace Vexa.Game.Vehicle;
@@ -58,10 +59,12 @@ public sealed partial class Car : Component, IFrameHandler, IPhysicsStepHandler
     public SceneObject? messageBubble;
     public WorldText? bubbleText;
 
-    // The game has no audio device yet: the sources are any component that is switched on and off
-    // where a sound would start and stop, so the timing is already right when sound arrives.
-    public Component? engineSound;
-    public Component? tiresSound;
+    public AudioClip? soundDoor;
+    public AudioClip? soundStart;
+    public AudioClip? soundStop;
+    public AudioSource? sound;
+    public AudioSource? engineSound;
+    public AudioSource? tiresSound;
     public int tireSoundCount;
 
     public ControlVexa? control;
@@ -96,6 +99,7 @@ public sealed partial class Car : Component, IFrameHandler, IPhysicsStepHandler
     {
         GameManager.carScript = this;
         GameManager.player = Object;
+        sound = GetComponent<AudioSource>();
         if (GameManager.startWithMenu)
         {
             // On the main menu the car is a showpiece: no bar, and zombies feel it from further off.
@@ -293,8 +297,10 @@ public sealed partial class Car : Component, IFrameHandler, IPhysicsStepHandler
     {
         yield return Wait.Seconds(2f);
         if (menu?.panelKey is { } key) key.Enabled = true;
+        sound?.PlayOneShot(soundDoor);
         yield return Wait.Seconds(1f);
         if (menu?.panelReady is { } ready) ready.Enabled = true;
+        sound?.PlayOneShot(soundStart);
         yield return Wait.Seconds(1f);
         if (engineSound is not null) engineSound.Enabled = true;
     }
@@ -302,6 +308,7 @@ public sealed partial class Car : Component, IFrameHandler, IPhysicsStepHandler
     public IEnumerator StopCarTime()
     {
         yield return Wait.Seconds(1f);
+        sound?.PlayOneShot(soundStop);
         if (engineSound is not null) engineSound.Enabled = false;
     }
 }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Vexa.Game.Content.Models;
+using Vexa.Game.Content.Sounds;
 using Vexa.Game.Vehicle;
 using Vexa.Platform;
+using Vexa.Platform.Audio;
 using Vexa.Platform.Physics;
 
 namespace Vexa.Game.Content.Cars;
@@ -108,7 +110,43 @@ public static class CarTemplates
         bubble.SetActive(false);
         car.messageBubble = bubble;
         car.bubbleText = text;
+        Sounds(engine, root, car, ((index % CarTuning.All.Count) + CarTuning.All.Count) % CarTuning.All.Count);
         return root;
+    }
+
+    /// <summary>
+    /// The car's three sources: one-shots on the root (door, starter, stop), the engine loop with
+    /// its pitch follower and the tyres, both switched off until the car switches them on. Each car
+    /// has its own engine; the car is always near the camera, so it is only partly placed in space.
+    /// </summary>
+    private static void Sounds(Engine engine, SceneObject root, Car car, int index)
+    {
+        var kit = SoundKit.Get();
+        var voice = index % kit.EngineLoops.Length;
+        car.soundDoor = kit.Door;
+        car.soundStart = kit.Starters[voice];
+        car.soundStop = kit.EngineStops[voice];
+        var oneShots = root.AddComponent<AudioSource>();
+        oneShots.spatialBlend = 0.5f;
+        oneShots.minDistance = 6f;
+
+        car.engineSound = Loop(engine, root, "EngineSound", kit.EngineLoops[voice], 0.42f);
+        car.engineSound.Object.AddComponent<EngineSound>();
+        car.tiresSound = Loop(engine, root, "TiresSound", kit.TyreSqueal, 0.6f);
+    }
+
+    /// <summary>A looping source that plays whenever the car switches it on, and starts switched off.</summary>
+    private static AudioSource Loop(Engine engine, SceneObject root, string name, AudioClip clip, float volume)
+    {
+        var s = engine.CreateObject(name, root).AddComponent<AudioSource>();
+        s.clip = clip;
+        s.loop = true;
+        s.playOnEnable = true;
+        s.volume = volume;
+        s.spatialBlend = 0.4f;
+        s.minDistance = 6f;
+        s.Enabled = false;
+        return s;
     }
 
     private static void AddHull(Engine engine, SceneObject root, string name, string tag, Vector3 size, Vector3 center)

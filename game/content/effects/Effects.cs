@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vexa.Game.Content.Sounds;
 using Vexa.Game.Road;
 using Vexa.Platform;
 
@@ -21,6 +22,7 @@ public static class Effects
         p.speed = 8f;
         p.startSize = 0.2f;
         Debris(e, o, new Color(0.25f, 0.25f, 0.27f), 8, 0.12f);
+        SoundRig.RandomEffect(o, SoundKit.Get().ImpactsHeavy);
         return o;
     });
 
@@ -34,6 +36,7 @@ public static class Effects
         p.startSize = 0.12f;
         p.lifetime = 0.3f;
         Debris(e, o, new Color(0.55f, 0.42f, 0.25f), 6, 0.1f);
+        SoundRig.RandomEffect(o, SoundKit.Get().ImpactsLight, 0.9f);
         return o;
     });
 
@@ -50,6 +53,7 @@ public static class Effects
         fire.emitRadius = 1f;
         Flash(e, o, 7f, new Color(1f, 0.85f, 0.45f, 0.9f));
         o.GetComponent<PoolDesliga>()!.transparente = true;
+        SoundRig.RandomEffect(o, SoundKit.Get().Explosions, 1f, 14f);
         return o;
     });
 
@@ -69,6 +73,7 @@ public static class Effects
         off.variar_escala = true;
         off.escala_min = 0.8f;
         off.escala_max = 1.2f;
+        SoundRig.RandomEffect(o, SoundKit.Get().ExplosionsSmall, 1f, 12f);
         return o;
     });
 
@@ -79,6 +84,7 @@ public static class Effects
         var p = o.AddComponent<ParticleEffect>().Apply(ParticleKind.Blood);
         p.burst = 30;
         p.maxParticles = 40;
+        SoundRig.RandomEffect(o, SoundKit.Get().SurvivorHits, 0.9f);
         return o;
     });
 
@@ -92,6 +98,7 @@ public static class Effects
         p.speed = 5.5f;
         p.startColor = new Color(0.38f, 0.12f, 0.06f);
         p.endColor = new Color(0.18f, 0.2f, 0.05f, 0f);
+        SoundRig.RandomEffect(o, SoundKit.Get().ZombieHits, 0.9f);
         return o;
     });
 

@@ -1,9 +1,12 @@
 using System.Numerics;
+using Vexa.Game.Audio;
 using Vexa.Game.Content.Models;
+using Vexa.Game.Content.Sounds;
 using Vexa.Game.Flow;
 using Vexa.Game.Tools;
 using Vexa.Game.Tools.Autoplay;
 using Vexa.Platform;
+using Vexa.Platform.Audio;
 
 namespace Vexa.Game.Content.Garage;
 
@@ -43,7 +46,10 @@ public static class GarageScene
         var cam = camObj.AddComponent<Camera>();
         cam.fieldOfView = 50f;
         cam.backgroundColor = light.skyHorizon;
+        camObj.AddComponent<AudioListener>();
         e.CreateObject("SuperShot").AddComponent<SuperShot>();
+        SoundRig.MusicPlayer(e);
+        e.CreateObject("MusicCues").AddComponent<MusicCues>();
 
         var cars = GameData.Cars;
         var tables = GarageHall.Build(e, cars.car.Count);

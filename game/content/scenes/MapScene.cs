@@ -1,12 +1,15 @@
 using System.Numerics;
+using Vexa.Game.Audio;
 using Vexa.Game.Camera;
 using Vexa.Game.Content.Screens;
+using Vexa.Game.Content.Sounds;
 using Vexa.Game.Flow;
 using Vexa.Game.Services;
 using Vexa.Game.Tools;
 using Vexa.Game.Tools.Autoplay;
 using Vexa.Game.Tools.Preview;
 using Vexa.Platform;
+using Vexa.Platform.Audio;
 using Vexa.Platform.Physics;
 
 namespace Vexa.Game.Content.Scenes;
@@ -50,6 +53,11 @@ public static class MapScene
         control.maps = GameData.Maps;
         control.cars = GameData.Cars;
         control.startPos = start.Node;
+        control.mixerGame = SoundRig.GameMix;
+        control.mixerMenu = SoundRig.MenuMix;
+
+        SoundRig.MusicPlayer(e);
+        e.CreateObject("MusicCues").AddComponent<MusicCues>().lastMap = e.Scene.BuildIndex == Scenes.MapCount;
 
         // Drives through the road's driver input when the game plays itself.
         e.CreateObject("CarAutopilot").AddComponent<CarAutopilot>();
@@ -81,6 +89,7 @@ public static class MapScene
         camObj.Node.Position = carStart + new Vector3(7f, 2.2f, 14f);
         camObj.Node.LookAt(carStart + Vector3.UnitY);
         var cam = camObj.AddComponent<Camera>();
+        camObj.AddComponent<AudioListener>();
         cam.backgroundColor = theme.Sky;
         cam.farClip = theme.FogEnd + 40f;
 

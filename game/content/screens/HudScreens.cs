@@ -1,3 +1,4 @@
+using Vexa.Game.Audio;
 using Vexa.Game.UI;
 using Vexa.Platform;
 using Vexa.Platform.Animation;
@@ -162,6 +163,8 @@ public static class HudScreens
     private static Button PauseButton(SceneObject parent, MenuVexa menu)
     {
         var b = Ui.Button(parent, "ButtonPause", "<b>II</b>", MenuStyle.Slate, 34, Key.None, 16);
+        var engine = parent.Engine;
+        b.OnClick(() => Musica.Click(engine));
         b.OnClick(menu.ButtonPause);
         var hint = Ui.Label(b.Object, "Key", "Esc", 14, TextAlign.Center, MenuStyle.Soft);
         hint.Rect.Anchor(Ui.Bottom).Pivot(Ui.Bottom).SetSize(80, 18).At(0, 3);

@@ -1,9 +1,11 @@
 using System.Globalization;
 using Vexa.Game.Content.Rewards;
 using Vexa.Game.Content.Scenes;
+using Vexa.Game.Content.Sounds;
 using Vexa.Game.UI;
 using Vexa.Platform;
 using Vexa.Platform.Animation;
+using Vexa.Platform.Audio;
 using Vexa.Platform.UI;
 
 namespace Vexa.Game.Content.Screens;
@@ -24,6 +26,10 @@ public static class MenuScreens
         var canvas = Ui.Canvas(e, "MenuVexa");
         var root = canvas.Object;
         var menu = root.AddComponent<MenuVexa>();
+        var sound = root.AddComponent<AudioSource>();
+        sound.group = AudioGroup.Interface;
+        menu.interfaceSound = sound;
+        menu.coinTicks = SoundKit.Get().CoinTicks;
 
         HudScreens.Build(root, menu);
         MainMenu(root, menu, theme);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vexa.Game.Audio;
 using Vexa.Platform;
 using Vexa.Platform.UI;
 
@@ -26,6 +27,8 @@ public static class MenuStyle
     public static Button Action(SceneObject parent, string name, string caption, Color color, Key key, string keyName, Action onClick, float fontSize = 30f)
     {
         var b = Ui.Button(parent, name, "<b>" + caption + "</b>", color, fontSize, key, cornerRadius: 14);
+        var engine = parent.Engine;
+        b.OnClick(() => Musica.Click(engine));
         b.OnClick(onClick);
         if (keyName.Length > 0)
         {
