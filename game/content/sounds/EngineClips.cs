@@ -20,7 +20,7 @@ public static class EngineClips
         var rate = new float[length * 3];
         Array.Fill(rate, Rate / (float)period);
         var three = Render(v, rate, null, seed: 1, periodicNoise: length, period: period);
-        return Normalize(MiddleLoop(three, length), 1f);
+        return Normalize(MiddleLoop(three, length, period / 2), 1f);
     }
 
     /// <summary>The starter cranking, the engine catching, a blip of revs and the settle to idle.</summary>

@@ -88,12 +88,13 @@ public static class Synth
     /// <summary>
     /// Makes a loop of <paramref name="length"/> samples from a render of three loop lengths whose
     /// input repeats every loop: the middle copy has the filters' and echoes' state of a loop already
-    /// going, so its end runs into its start like any two neighbouring samples.
+    /// going, so its end runs into its start like any two neighbouring samples. An offset moves the
+    /// seam off a beat (a firing), where nothing jumps.
     /// </summary>
-    public static float[] MiddleLoop(float[] threeLoops, int length)
+    public static float[] MiddleLoop(float[] threeLoops, int length, int offset = 0)
     {
         var s = new float[length];
-        Array.Copy(threeLoops, length, s, 0, length);
+        Array.Copy(threeLoops, length + offset, s, 0, length);
         return s;
     }
 
