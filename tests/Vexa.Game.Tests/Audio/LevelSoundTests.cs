@@ -101,7 +101,7 @@ public class LevelSoundTests
     {
         using var dir = new TempDir();
         var wav = Path.Combine(dir.Path, "level.wav");
-        using (var host = VexaGame.Headless(dir.Path, autoplay: true, audioSink: new WavFileSink(wav)))
+        using (var host = VexaGame.Headless(dir.Path, new GameOptions { Autoplay = true }, audioSink: new WavFileSink(wav)))
             host.Seconds(12f);
         var bytes = File.ReadAllBytes(wav);
         var frames = (bytes.Length - 44) / 4;
