@@ -145,10 +145,11 @@ public sealed class ControlVexa : Component, IFrameHandler
             }
         }
         // Esc pauses a level in play; the same key continues from the pause screen, however it
-        // was paused (in the intro too).
+        // was paused (in the intro too), and leaves the settings for where they were opened from.
         if (input.KeyPressed(Key.Escape) && menu.Alive())
         {
-            if (menu!.IsPaused) menu.ButtonContinue();
+            if (menu!.SettingsOpen) menu.SettingsBack();
+            else if (menu.IsPaused) menu.ButtonContinue();
             else if (state == State.playing) menu.ButtonPause();
         }
         // A window left for another one pauses the level, so the car does not drive on unseen.

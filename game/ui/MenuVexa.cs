@@ -108,7 +108,39 @@ public sealed partial class MenuVexa : Component, IFrameHandler
     public ControlVexa? Control => control;
 
     /// <summary>Whether the pause screen is up.</summary>
-    public bool IsPaused => menuPause is not null && menuPause.ActiveSelf;
+    public bool IsPaused => (menuPause is not null && menuPause.ActiveSelf) || (settingsOverPause && SettingsOpen);
+
+    /// <summary>The settings screen, over the main menu or over the pause.</summary>
+    public SceneObject? menuSettings;
+    private bool settingsOverPause;
+
+    public bool SettingsOpen => menuSettings is not null && menuSettings.ActiveSelf;
+
+    /// <summary>Opens the settings in place of the main menu or the pause card; the game stays paused.</summary>
+    public void ButtonSettings()
+    {
+        settingsOverPause = menuPause is not null && menuPause.ActiveSelf;
+        if (settingsOverPause) menuPause!.SetActive(false);
+        else DisableMenus();
+        menuSettings?.SetActive(true);
+    }
+
+    /// <summary>Back to where the settings were opened from.</summary>
+    public void SettingsBack()
+    {
+        if (!SettingsOpen) return;
+        menuSettings!.SetActive(false);
+        if (settingsOverPause)
+        {
+            menuPause?.SetActive(true);
+        }
+        else
+        {
+            menuMain?.SetActive(true);
+            menuCoins?.SetActive(true);
+        }
+        settingsOverPause = false;
+    }
 
     protected override void OnCreate()
     {
@@ -176,6 +208,7 @@ public sealed partial class MenuVexa : Component, IFrameHandler
 
     public void DisableMenus()
     {
+        menuSettings?.SetActive(false);
         menuExploded?.SetActive(false);
         menuGame?.SetActive(false);
         menuGameWide?.SetActive(false);

@@ -36,6 +36,7 @@ public static class MenuScreens
         Maps(root, menu);
         EndScreens.Build(root, menu);
         Pause(root, menu);
+        SettingsScreen.Build(root, menu);
         // Over the main menu, under the coin counter, so the prize's coins are seen arriving.
         PrizePanel.Build(root);
         ReminderBannerPanel.Build(root, menu.menuMain!);
@@ -90,6 +91,9 @@ public static class MenuScreens
             .GetComponent<InterfaceRect>()!.Anchor(Ui.BottomLeft).Pivot(Ui.BottomLeft).SetSize(192, 80).At(0, 0);
         MenuStyle.Action(c, "ButtonGarage", "GARAGE", MenuStyle.Slate, Key.G, "G", menu.ButtonGarage)
             .GetComponent<InterfaceRect>()!.Anchor(Ui.BottomRight).Pivot(Ui.BottomRight).SetSize(192, 80).At(0, 0);
+        // In the corner facing the coins, out of the way of the car.
+        MenuStyle.Action(screen, "ButtonSettings", "SETTINGS", MenuStyle.Slate, Key.O, "O", menu.ButtonSettings, 24)
+            .GetComponent<InterfaceRect>()!.Anchor(Ui.TopLeft).Pivot(Ui.TopLeft).SetSize(190, 64).At(16, -16);
     }
 
     private static void Maps(SceneObject root, MenuVexa menu)
@@ -123,7 +127,7 @@ public static class MenuScreens
         screen.Rect.Stretch();
         menu.menuPause = screen.Object;
         var card = Ui.Panel(screen.Object, "Card", MenuStyle.Card, 22);
-        card.Rect.Anchor(Ui.Center).SetSize(440, 430).At(0, 0);
+        card.Rect.Anchor(Ui.Center).SetSize(440, 522).At(0, 0);
         var title = MenuStyle.Heading(card.Object, "Title", "PAUSED", 56, Color.White);
         title.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(400, 70).At(0, -26);
         // Esc works this button through the level controller, which pauses and continues with it.
@@ -131,8 +135,10 @@ public static class MenuScreens
             .GetComponent<InterfaceRect>()!.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(360, 84).At(0, -120);
         MenuStyle.Action(card.Object, "ButtonRestart", "RESTART", MenuStyle.Blue, Key.R, "R", menu.ButtonReset)
             .GetComponent<InterfaceRect>()!.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(360, 76).At(0, -220);
-        MenuStyle.Action(card.Object, "ButtonMainMenu", "MAIN MENU", MenuStyle.Slate, Key.M, "M", menu.ButtonMainMenu)
+        MenuStyle.Action(card.Object, "ButtonSettings", "SETTINGS", MenuStyle.Slate, Key.O, "O", menu.ButtonSettings)
             .GetComponent<InterfaceRect>()!.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(360, 76).At(0, -312);
+        MenuStyle.Action(card.Object, "ButtonMainMenu", "MAIN MENU", MenuStyle.Slate, Key.M, "M", menu.ButtonMainMenu)
+            .GetComponent<InterfaceRect>()!.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(360, 76).At(0, -404);
     }
 
     private static void Coins(SceneObject root, MenuVexa menu)

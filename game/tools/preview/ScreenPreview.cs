@@ -7,8 +7,8 @@ namespace Vexa.Game.Tools.Preview;
 
 /// <summary>
 /// A developer's shortcut to one screen, for pictures of the interface: with developer keys on and
-/// a preview screen in the options ("maps", "garage", "intro", "hud", "pause", "exploded",
-/// "finished") the first map scene walks itself there with made-up counts. Players never meet it.
+/// a preview screen in the options ("maps", "garage", "settings", "intro", "hud", "pause",
+/// "exploded", "finished") the first map scene walks itself there with made-up counts. Players never meet it.
 /// </summary>
 public sealed class ScreenPreview : Component, IFrameHandler
 {
@@ -37,10 +37,11 @@ public sealed class ScreenPreview : Component, IFrameHandler
     {
         var control = GameManager.controlVexa;
         if (done || menu is null || control is null || session is null) return;
-        if (screen is "maps" or "garage")
+        if (screen is "maps" or "garage" or "settings")
         {
             if (screen == "maps") menu.MenuMaps();
-            else menu.ButtonGarage();
+            else if (screen == "garage") menu.ButtonGarage();
+            else menu.ButtonSettings();
             done = true;
             return;
         }
