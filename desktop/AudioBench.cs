@@ -74,11 +74,12 @@ public static class AudioBench
         ArgumentNullException.ThrowIfNull(ctx);
         var t = Stopwatch.GetTimestamp();
         var kit = SoundKit.Get();
-        var ms = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+        var ready = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
         var clips = kit.All().ToList();
         var seconds = clips.Sum(c => c.Length);
+        var all = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
         ctx.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"sound kit: {clips.Count} clips, {seconds:0.0} s of sound, built in {ms:0} ms on {Environment.ProcessorCount} cores"));
+            $"sound kit: {clips.Count} clips, {seconds:0.0} s of sound on {Environment.ProcessorCount} cores: ready to play in {ready:0} ms, the music made in the background by {all:0} ms"));
         var outDir = ctx.Options.AudioOut;
         if (outDir is not null) Directory.CreateDirectory(outDir);
         foreach (var c in clips)

@@ -47,15 +47,17 @@ public sealed class SoundKit
         jobs.Add(() => SurvivorHits = Set("Survivor hit", 2, s => EffectClips.FleshHit(s + 40), 0.8f));
         jobs.Add(() => CoinTicks = [Mono("Coin tick 1", EffectClips.CoinTick(88), 0.42f), Mono("Coin tick 2", EffectClips.CoinTick(91), 0.42f)]);
         jobs.Add(() => Clicks = Set("Click", 3, s => EffectClips.Click(s), 0.5f));
-        jobs.Add(() => Tracks[0] = Stereo("Downtown Run", MusicClips.DowntownRun()));
-        jobs.Add(() => Tracks[1] = Stereo("Dust Devil", MusicClips.DustDevil()));
-        jobs.Add(() => Tracks[2] = Stereo("Pine Chase", MusicClips.PineChase()));
         jobs.Add(() => MenuTheme = Stereo("Menu", MusicClips.Menu()));
-        jobs.Add(() => WonTheme = Stereo("Won", MusicClips.Won()));
-        jobs.Add(() => FinalTheme = Stereo("Final", MusicClips.Final()));
-        jobs.Add(() => DeadTheme = Stereo("Dead", MusicClips.Dead()));
         // The longest jobs first, so the parallel build ends when the longest does.
         Parallel.Invoke(new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount) }, [.. jobs.AsEnumerable().Reverse()]);
+        // The menu's music is needed at once; the rest is first heard seconds later, so it is made
+        // in the background once the rest is done, and waited for only if it is asked for sooner.
+        Tracks[0] = Later("Downtown Run", MusicClips.DowntownRun);
+        Tracks[1] = Later("Dust Devil", MusicClips.DustDevil);
+        Tracks[2] = Later("Pine Chase", MusicClips.PineChase);
+        WonTheme = Later("Won", MusicClips.Won);
+        FinalTheme = Later("Final", MusicClips.Final);
+        DeadTheme = Later("Dead", MusicClips.Dead);
     }
 
     /// <summary>Per car of the catalogue, in its order.</summary>
@@ -81,9 +83,9 @@ public sealed class SoundKit
     /// <summary>The driving playlist.</summary>
     public AudioClip[] Tracks { get; } = new AudioClip[3];
     public AudioClip MenuTheme { get; private set; } = null!;
-    public AudioClip WonTheme { get; private set; } = null!;
-    public AudioClip FinalTheme { get; private set; } = null!;
-    public AudioClip DeadTheme { get; private set; } = null!;
+    public AudioClip WonTheme { get; }
+    public AudioClip FinalTheme { get; }
+    public AudioClip DeadTheme { get; }
 
     /// <summary>Every clip, for listening to them outside the game.</summary>
     public IEnumerable<AudioClip> All()
@@ -97,6 +99,8 @@ public sealed class SoundKit
     private static AudioClip Mono(string name, float[] samples, float peak) => new(name, Synth.Normalize(samples, peak));
 
     private static AudioClip Stereo(string name, float[] samples) => new(name, samples, channels: 2);
+
+    private static AudioClip Later(string name, Func<float[]> make) => new(name, Task.Run(make), channels: 2);
 
     private static AudioClip[] Set(string name, int count, Func<int, float[]> make, float peak)
     {
