@@ -47,6 +47,8 @@ public sealed class CommandLine
 
     /// <summary>The 3D view's scale asked for on the command line (0: automatic), or null for the player's setting.</summary>
     public float? RenderScale { get; private set; }
+    /// <summary>--windowed or --fullscreen was given: it overrides (and becomes) the remembered display setting.</summary>
+    public bool WindowModeGiven { get; private set; }
     public bool Dev { get; private set; }
     public string? Bench { get; private set; }
     public string? Screenshot { get; private set; }
@@ -91,8 +93,8 @@ public sealed class CommandLine
                     case "--seed": c.Seed = ulong.Parse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture); break;
                     case "--width": c.Width = Size(Value(), a); c.SizeGiven = true; break;
                     case "--height": c.Height = Size(Value(), a); c.SizeGiven = true; break;
-                    case "--windowed": c.Fullscreen = false; break;
-                    case "--fullscreen": c.Fullscreen = true; break;
+                    case "--windowed": c.Fullscreen = false; c.WindowModeGiven = true; break;
+                    case "--fullscreen": c.Fullscreen = true; c.WindowModeGiven = true; break;
                     case "--render-scale":
                         c.RenderScale = Desktop.RenderScale.Parse(Value()) ?? throw new FormatException($"--render-scale must be auto or a share from {Desktop.RenderScale.Minimum.ToString(CultureInfo.InvariantCulture)} to 1");
                         break;

@@ -7,7 +7,7 @@ using Vexa.Platform.Audio;
 
 namespace Vexa.Desktop;
 
-/// <summary>The game in a raylib window: resizable, vsync where offered, capped at 60 frames per second.</summary>
+/// <summary>The game in a raylib window: resizable, with its icon, kept as the player's display settings say.</summary>
 public static class DesktopHost
 {
     public static int Run(CommandLine cl, string dataDir, GameOptions options)
@@ -43,7 +43,7 @@ public static class DesktopHost
         Raylib.SetWindowMinSize(320, 320);
         // Esc pauses the game; it must not close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        if (cl.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        WindowIcon.Apply();
 
         var input = new RaylibInput();
         var strayShots = new RaylibScreenshotSweeper(Directory.GetCurrentDirectory());
@@ -53,6 +53,8 @@ public static class DesktopHost
         using var engine = cl.Gallery is { } gallery
             ? new Engine(GallerySetup(gallery, data, log, cl, input, renderer, options.Dev, sink))
             : VexaGame.Create(VexaGame.Setup(data, log, cl.Seed, cl.Width, cl.Height, input, renderer, rethrow: false, vibration: new GamepadVibration(log), audioSink: sink), options);
+        var window = new WindowSettings(renderer);
+        window.Restore(engine.Prefs, cl);
         engine.Start();
         long frames = 0;
         var limitFrames = cl.Frames;
@@ -65,6 +67,7 @@ public static class DesktopHost
             // Counted frames are fixed sixtieths, so a run of --frames N repeats exactly (screenshots of a moment).
             var dt = first || limitFrames is not null ? 1f / 60f : renderer.FrameSeconds;
             first = false;
+            window.Apply(engine.Prefs, input.TakeFullscreenRequest());
             // Should raylib ever take its own F12 capture, it would take it on the state read now.
             var raylibF12 = Raylib.IsKeyPressed(KeyboardKey.F12);
             engine.Frame(dt);
@@ -74,6 +77,7 @@ public static class DesktopHost
             if ((limitFrames is { } lf && frames >= lf) || (limitSeconds is { } ls && elapsed >= ls)) break;
         }
         if (cl.Screenshot is not null) SaveScreen(cl.Screenshot, log);
+        WindowSettings.Remember(engine.Prefs);
         engine.Shutdown();
         // GPU resources go before the window: the GL context dies with it.
         renderer.Dispose();

@@ -7,6 +7,17 @@ namespace Vexa.Desktop;
 /// <summary>Keyboard, mouse and the first gamepad, read from raylib once per frame.</summary>
 public sealed class RaylibInput : IInputSource
 {
+    /// <summary>F11 or Alt+Enter was pressed since the window last looked (see <see cref="TakeFullscreenRequest"/>).</summary>
+    private bool FullscreenAsked { get; set; }
+
+    /// <summary>Whether the player asked to toggle fullscreen; asking clears it.</summary>
+    public bool TakeFullscreenRequest()
+    {
+        var asked = FullscreenAsked;
+        FullscreenAsked = false;
+        return asked;
+    }
+
     private const float StickDeadZone = 0.2f;
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
 
@@ -40,11 +51,13 @@ public sealed class RaylibInput : IInputSource
                 if ((int)rk == code && !input.KeyHeld(key)) input.TapKey(key);
         }
 
-        if (WindowKeys.TakeFullscreenToggle(input)) Raylib.ToggleBorderlessWindowed();
+        // The window's keys ask the window to change; the player's display setting carries it out.
+        if (WindowKeys.TakeFullscreenToggle(input)) FullscreenAsked = true;
 
         var h = DrivingKeys.Horizontal(input);
         var v = DrivingKeys.Vertical(input);
-        if (Raylib.IsGamepadAvailable(0))
+        input.GamepadConnected = Raylib.IsGamepadAvailable(0);
+        if (input.GamepadConnected)
         {
             var sx = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
             var sy = -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);

@@ -129,7 +129,7 @@ internal sealed unsafe class Billboards : IDisposable
     {
         if (labels.Length == 0) return;
         EnsureFonts();
-        var tan = MathF.Tan(cam.fieldOfView * 0.5f * Angles.Deg2Rad);
+        var tan = MathF.Tan(cam.ViewFieldOfView * 0.5f * Angles.Deg2Rad);
         foreach (var t in labels)
         {
             var p = cam.WorldToScreenPoint(t.Node.Position, w, h);

@@ -232,7 +232,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         DrawSky(cam, light, w, h);
 
         var n = cam.Node;
-        var c3 = new Camera3D(Mirror(n.Position), Mirror(n.Position + n.Forward), Mirror(n.Up), cam.fieldOfView, CameraProjection.Perspective);
+        var eye = cam.ViewPosition;
+        var c3 = new Camera3D(Mirror(eye), Mirror(eye + n.Forward), Mirror(cam.ViewUp), cam.ViewFieldOfView, CameraProjection.Perspective);
         var far = Math.Min(cam.farClip, light.fogEnd * 1.1f);
         Rlgl.SetClipPlanes(cam.nearClip, far);
         Raylib.BeginMode3D(c3);
@@ -264,7 +265,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
-        billboards.DrawShadows(list.Shadows, n.Position, light);
+        billboards.DrawShadows(list.Shadows, eye, light);
         LastTriangles += 2L * list.Shadows.Length;
         var t = list.Transparent;
         for (var i = 0; i < t.Length;)
@@ -293,7 +294,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var horizon = h * 0.5f;
         if (flat.LengthSquared() > 1e-6f)
         {
-            var p = cam.WorldToScreenPoint(cam.Node.Position + Vector3.Normalize(flat) * 10000f, w, h);
+            var p = cam.WorldToScreenPoint(cam.ViewPosition + Vector3.Normalize(flat) * 10000f, w, h);
             horizon = h - p.Y;
         }
         var span = h * 0.85f;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Vexa.Game.Camera;
+using Vexa.Game.Feel;
 using Vexa.Game.Road;
 using Vexa.Game.Services;
 using Vexa.Game.UI;
@@ -36,6 +37,7 @@ public sealed class ControlVexa : Component, IFrameHandler
     private LevelManager? levelManager;
     private AnalyticsCentral? analyticsCentral;
     private SaveScriptable? saveInfo;
+    private ImpactFeel? feel;
     private float miliseconds;
     public int seconds;
     public Cars? cars;
@@ -78,6 +80,7 @@ public sealed class ControlVexa : Component, IFrameHandler
         levelManager = Engine.FindObjectOfType<LevelManager>();
         analyticsCentral = Engine.FindObjectOfType<AnalyticsCentral>();
         saveInfo = Engine.FindObjectOfType<SaveScriptable>();
+        feel = Engine.FindObjectOfType<ImpactFeel>();
         Engine.Log.Line("Zombies : " + Num(CountTagged(Tags.Zombie)));
         if (!GameManager.startWithMenu)
         {
@@ -155,10 +158,14 @@ public sealed class ControlVexa : Component, IFrameHandler
         // A window left for another one pauses the level, so the car does not drive on unseen.
         var lostFocus = wasFocused && !input.Focused;
         wasFocused = input.Focused;
+        // So does a gamepad pulled out (or out of charge) mid-level: the player has lost the wheel.
+        if (wasPadConnected && !input.GamepadConnected) lostFocus = true;
+        wasPadConnected = input.GamepadConnected;
         if (lostFocus && (state == State.playing || state == State.intro) && menu.Alive() && !menu!.IsPaused) menu.ButtonPause();
     }
 
     private bool wasFocused = true;
+    private bool wasPadConnected;
 
     /// <summary>Speed in km/h with one decimal; a crawl under 0.6 km/h shows as standing still.</summary>
     public static string SpeedText(float metresPerSecond)
@@ -188,6 +195,28 @@ public sealed class ControlVexa : Component, IFrameHandler
         Engine.Log.Line("<b> <CTRL> Preferences and map records reset </b>");
     }
 
+    /// <summary>
+    /// The player's reset, from the settings screen once confirmed: coins, cars, records, the daily
+    /// prizes and the screenshot numbers go; the settings and the window's placement stay. The
+    /// emptied records are saved, so they stay empty at the next start.
+    /// </summary>
+    public void ResetPlayerProgress()
+    {
+        Engine.Prefs.DeleteAllExcept(PrefKeys.IsSetting);
+        if (maps is not null)
+        {
+            foreach (var m in maps.map)
+            {
+                m.maxDistance = 0;
+                m.maxScore = 0;
+            }
+        }
+        saveInfo?.Save();
+        GameManager.coins = PrefKeys.CoinsDefault;
+        GameManager.currentCar = PrefKeys.LastCarDefault;
+        Engine.Log.Line("<b> <CTRL> Progress reset by the player </b>");
+    }
+
     public void ReceiveCoins(int num)
     {
         GameManager.coins = Engine.Prefs.GetInt(PrefKeys.Coins, PrefKeys.CoinsDefault);
@@ -207,6 +236,7 @@ public sealed class ControlVexa : Component, IFrameHandler
         var text = "x" + Num(deadPeople);
         if (menu?.textPeople is { } a) a.Text = text;
         if (menu?.textPeopleWide is { } b) b.Text = text;
+        feel?.Kill(carScript.Alive() ? carScript!.currentVelocity : 0f);
     }
 
     public void DeadZombie(Node target)
@@ -216,6 +246,7 @@ public sealed class ControlVexa : Component, IFrameHandler
         if (menu?.textZombies is { } a) a.Text = text;
         if (menu?.textZombiesWide is { } b) b.Text = text;
         if (menu.Alive()) menu!.BonusTextZombie(target);
+        feel?.Kill(carScript.Alive() ? carScript!.currentVelocity : 0f);
     }
 
     public void SurvivedOne() => survivedPeople++;
@@ -226,6 +257,7 @@ public sealed class ControlVexa : Component, IFrameHandler
         if (state != State.playing) return;
         Engine.Log.Line("<b> <CTRL> Finished </b> ");
         if (cameraControl.Alive()) cameraControl!.SetFinishedCamera(trigger);
+        feel?.Finish(trigger);
         if (menu.Alive()) menu!.MenuFinished(currentZ, 0f);
         if (analyticsCentral.Alive()) analyticsCentral!.EventCompleteMap(GameManager.currentMap, seconds);
         state = State.finished;

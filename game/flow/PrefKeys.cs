@@ -25,6 +25,21 @@ public static class PrefKeys
     public const string VolumeMusic = "Sound.Music";     // float 0–1, 0.8
     public const string VolumeEffects = "Sound.Effects"; // float 0–1, 1
     public const string SoundMuted = "Sound.Muted";      // int 0/1, 0
+    // The player's settings and the window's placement: our own keys, beside the game's.
+    public const string Fullscreen = "Settings.Fullscreen"; // int 0/1, 0
+    public const string FrameCap = "Settings.FrameCap";     // int frames a second (30, 60, 120, 144; 0 unlimited), 60
+    public const string VSync = "Settings.VSync";           // int 0/1, 1
+    public const string Shake = "Settings.Shake";           // int 0 off, 1 low, 2 full; 2
+    public const string Steering = "Settings.Steering";     // int 0 keys and swipe, 1 on-screen buttons; 0
+    public const string WindowX = "Window.X";               // int, unset: the system places it
+    public const string WindowY = "Window.Y";
+    public const string WindowWidth = "Window.Width";       // int, unset: the command line's size
+    public const string WindowHeight = "Window.Height";
+
+    /// <summary>Keys a progress reset leaves alone: the player's settings and the window's placement.</summary>
+    public static bool IsSetting(string key) =>
+        key is not null && (key.StartsWith("Settings.", StringComparison.Ordinal) || key.StartsWith("Window.", StringComparison.Ordinal) ||
+                            key.StartsWith("Sound.", StringComparison.Ordinal) || key == RenderScale);
 
     public const int LastMapDefault = 1;
     public const int LastCarDefault = 0;

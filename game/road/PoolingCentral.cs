@@ -11,4 +11,5 @@ public sealed class PoolingCentral : Component
     public PoolObjs? BloodFX;
     public PoolObjs? ZombieBloodFX;
     public PoolObjs? ExplodeSmallFX;
+    public PoolObjs? ConfettiFX;
 }

@@ -63,6 +63,7 @@ public sealed partial class MenuVexa
         {
             yield return Wait.Seconds(0.5f);
             textNewRecord?.Object.SetActive(true);
+            CelebrateRecord();
             if (textBestDistance is not null) textBestDistance.Text += " (old)";
             finalScore += NewBestDistanceBonus;
             SetText(textScoreEnd, ScoreLine(finalScore));
@@ -143,8 +144,19 @@ public sealed partial class MenuVexa
         var row = maps.map[n];
         if (!(row.maxScore < finalScore)) return;
         row.maxScore = finalScore;
-        mark?.Object.SetActive(true);
+        if (mark is not null)
+        {
+            mark.Object.SetActive(true);
+            CelebrateRecord();
+        }
         saveInfo?.Save();
+    }
+
+    /// <summary>A record fell: the banner over the end screen, and a shower of confetti over the car.</summary>
+    private void CelebrateRecord()
+    {
+        newRecordBanner?.SetActive(true);
+        Engine.FindObjectOfType<Feel.ImpactFeel>()?.NewRecord();
     }
 
     public IEnumerator ReceiveCoinsTime(int num)

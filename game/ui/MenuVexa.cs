@@ -94,6 +94,8 @@ public sealed partial class MenuVexa : Component, IFrameHandler
     /// <summary>The interface's own sounds: a tick for each coin paid.</summary>
     public AudioSource? interfaceSound;
     public AudioClip[] coinTicks = [];
+    /// <summary>The banner over the end screens when a record falls.</summary>
+    public SceneObject? newRecordBanner;
 
     /// <summary>The map's records on the main menu, once it has any.</summary>
     public Label? textMapRecord;
@@ -125,9 +127,37 @@ public sealed partial class MenuVexa : Component, IFrameHandler
         menuSettings?.SetActive(true);
     }
 
-    /// <summary>Back to where the settings were opened from.</summary>
+    /// <summary>The reset's confirmation over the settings.</summary>
+    public SceneObject? resetConfirm;
+
+    public bool ConfirmingReset => resetConfirm is not null && resetConfirm.ActiveSelf;
+
+    /// <summary>The settings' reset row: it only asks; the confirmation's yes resets.</summary>
+    public void AskReset()
+    {
+        if (SettingsOpen) resetConfirm?.SetActive(true);
+    }
+
+    /// <summary>
+    /// The confirmation's yes: the progress goes (the settings stay) and the game opens afresh on
+    /// its main menu, so every screen shows the emptied balance and records.
+    /// </summary>
+    public void ConfirmReset()
+    {
+        if (!ConfirmingReset) return;
+        resetConfirm!.SetActive(false);
+        control?.ResetPlayerProgress();
+        ButtonMainMenu();
+    }
+
+    /// <summary>Back to where the settings were opened from; with the reset's question up, back from the question only.</summary>
     public void SettingsBack()
     {
+        if (ConfirmingReset)
+        {
+            resetConfirm!.SetActive(false);
+            return;
+        }
         if (!SettingsOpen) return;
         menuSettings!.SetActive(false);
         if (settingsOverPause)

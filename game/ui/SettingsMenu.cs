@@ -15,6 +15,9 @@ public sealed class SettingsMenu : Component, IFrameHandler
     public Color rowColor;
     public Color selectedColor;
 
+    /// <summary>A card over the rows (the reset's question) that holds them still while it is up.</summary>
+    public SceneObject? overlay;
+
     private int heldX;
     private int heldY;
 
@@ -38,7 +41,7 @@ public sealed class SettingsMenu : Component, IFrameHandler
         var right = input.KeyPressed(Key.Right) || (x > 0 && heldX <= 0);
         heldX = x;
         heldY = y;
-        if (rows.Count == 0) return;
+        if (rows.Count == 0 || (overlay is not null && overlay.ActiveSelf)) return;
         if (up) Select(selected - 1);
         else if (down) Select(selected + 1);
         if (left) Change(selected, -1);

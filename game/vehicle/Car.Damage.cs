@@ -39,6 +39,10 @@ public sealed partial class Car : ICollisionHandler, ITriggerHandler, ILateFrame
         // The fire rides with the wreck.
         blast?.Node.SetParent(Node);
         fireFX?.SetActive(true);
+        // A wreck is burnt black and smokes, whatever its paint was.
+        if (paintRenderer is not null && charredPaint is not null) paintRenderer.material = charredPaint;
+        smokeFX?.SetActive(true);
+        if (control?.state != ControlVexa.State.menu) feel?.Explosion();
         if (control?.state == ControlVexa.State.menu)
         {
             state = State.finish;
@@ -98,8 +102,10 @@ public sealed partial class Car : ICollisionHandler, ITriggerHandler, ILateFrame
                 BubbleMessage(MessageType.zombie);
                 break;
             case Layers.Scenery:
-                EnergyImpact(collision.RelativeVelocity.Length());
+                var speed = collision.RelativeVelocity.Length();
+                EnergyImpact(speed);
                 fx?.CarHitFX?.Criar(collision.FirstContact.Point, Vector3.Zero);
+                feel?.Crash(speed);
                 BubbleMessage(MessageType.hit);
                 break;
             case Layers.Loose:
@@ -120,6 +126,7 @@ public sealed partial class Car : ICollisionHandler, ITriggerHandler, ILateFrame
         collision.Object.Tag = Tags.Burnt;
         if (burntMaterial is not null && collision.Object.GetComponent<MeshRenderer>() is { } look) look.material = burntMaterial;
         fx?.ExplodeSmallFX?.Criar(point, Vector3.Zero);
+        feel?.Barrel();
         control?.ExplodePosition(point, 20f, 1000f);
         if (rb is not null) rb.Velocity += Node.Up * Engine.Random.Range(5f, 12f);
     }
@@ -163,6 +170,7 @@ public sealed partial class Car : ICollisionHandler, ITriggerHandler, ILateFrame
             rb.Velocity += new Vector3(Engine.Random.Range(-2, 2), 1f, 0f);
             rb.AngularVelocity += new Vector3(Engine.Random.Range(-1, 1), Engine.Random.Range(-2, 2), 0f);
         }
+        feel?.Blow();
         if (control?.state != ControlVexa.State.intro) EnergyImpact(5f);
     }
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Vexa.Game.Feel;
 using Vexa.Game.Flow;
 using Vexa.Game.Road;
 using Vexa.Game.UI;
@@ -20,6 +21,9 @@ public sealed partial class Car : Component, IFrameHandler, IPhysicsStepHandler
     public enum State { park = 0, run = 1, broke = 2, finish = 3 }
 
     private const string StopTrigger = "Stop";
+
+    /// <summary>Share of its ground speed a finished car loses a second, on top of its brakes.</summary>
+    public const float FinishDrag = 1.1f;
 
     public State state = State.park;
     public bool limitingVelo;
@@ -49,6 +53,10 @@ public sealed partial class Car : Component, IFrameHandler, IPhysicsStepHandler
     public SceneObject? smokeFX;
     public SceneObject? fireFX;
     public SceneObject? brakeLights;
+
+    /// <summary>The painted body, and what it turns to when the car burns out.</summary>
+    public MeshRenderer? paintRenderer;
+    public Material? charredPaint;
     public SceneObject? sensorPark;
     public SceneObject? sensorCar;
     public SceneObject? sensorObstacle;
@@ -70,6 +78,7 @@ public sealed partial class Car : Component, IFrameHandler, IPhysicsStepHandler
     public ControlVexa? control;
     public MenuVexa? menu;
     public PoolingCentral? fx;
+    public ImpactFeel? feel;
     public TorqueCurve motorTorqueCurve = TorqueCurve.Motor();
     public bool showingBubble;
     public string[] messagePeople = ["Oops..", "My bad...", "Sorry...", "Pardon me..."];
@@ -116,6 +125,7 @@ public sealed partial class Car : Component, IFrameHandler, IPhysicsStepHandler
         menu = Engine.FindObjectOfType<MenuVexa>();
         fx = Engine.FindObjectOfType<PoolingCentral>();
         control = Engine.FindObjectOfType<ControlVexa>();
+        feel = Engine.FindObjectOfType<ImpactFeel>();
         if (energyBar is not null) energyBarScale = energyBar.Node.LocalScale;
         energy = energyMax;
         EnergyImpact(0f);
@@ -159,6 +169,10 @@ public sealed partial class Car : Component, IFrameHandler, IPhysicsStepHandler
         if (state == State.finish)
         {
             FixRotation();
+            // The car comes to rest under the arch, where the camera circles, rather than rolling on.
+            var v = rb.Velocity;
+            var keep = MathF.Max(0f, 1f - FinishDrag * dt);
+            rb.Velocity = new Vector3(v.X * keep, v.Y, v.Z * keep);
             foreach (var w in turnWheel) w.steerAngle += (0f - w.steerAngle) * steerSpeed;
             foreach (var w in allWheels)
             {
@@ -233,8 +247,8 @@ public sealed partial class Car : Component, IFrameHandler, IPhysicsStepHandler
     {
         var input = inputCentral!;
         steering = 0f;
-        if (input.swipeRight) steering = steerAngle;
-        else if (input.swipeLeft) steering = -steerAngle;
+        if (input.swipeRight) steering = steerAngle * input.steerAmount;
+        else if (input.swipeLeft) steering = -steerAngle * input.steerAmount;
         foreach (var w in turnWheel) w.steerAngle += (steering - w.steerAngle) * steerSpeed;
 
         var factor = motorTorqueCurve.Evaluate(maxVelocity > 0 ? currentVelocity / maxVelocity : 1f);

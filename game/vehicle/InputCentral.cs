@@ -18,6 +18,9 @@ public sealed class InputCentral : Component, IInputHandler
     public bool brake;
     public bool swipeLeft;
     public bool swipeRight;
+
+    /// <summary>How far to steer, 0 to 1: a stick pushed halfway steers half as far; keys, swipes and buttons steer fully.</summary>
+    public float steerAmount = 1f;
     public float sidePercent = 0.008f;
     public float verticalPercent = 0.015f;
     public Vector3 lastTouchPos;
@@ -35,12 +38,14 @@ public sealed class InputCentral : Component, IInputHandler
     {
         menu = Engine.FindObjectOfType<MenuVexa>();
         _ = Engine.FindObjectOfType<ControlVexa>();
+        controlMode = Settings.GameSettings.Steering(Engine.Prefs);
     }
 
     public void OnInput()
     {
         if (driven) return;
         var input = Engine.Input;
+        steerAmount = 1f;
         if (controlMode == ControlMode.buttons)
         {
             if (input.PointerHeld) touch = true;
@@ -92,8 +97,10 @@ public sealed class InputCentral : Component, IInputHandler
         var horizontal = input.GetAxis("Horizontal");
         if (horizontal > 0) swipeRight = true;
         else if (horizontal < 0) swipeLeft = true;
+        steerAmount = horizontal != 0f ? Math.Clamp(MathF.Abs(horizontal), 0f, 1f) : 1f;
         if (!onButton) return;
-        // The on-screen buttons (held by the pointer or by their keys) add to the axes.
+        // The on-screen buttons (held by the pointer or by their keys) add to the axes, and steer fully.
+        steerAmount = 1f;
         if (input.PointerHeld) touch = true;
         if (menu!.buttonBrake) brake = true;
         if (menu.buttonLeft && !menu.buttonRight)

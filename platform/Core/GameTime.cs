@@ -4,6 +4,7 @@ namespace Vexa.Platform;
 public sealed class GameTime
 {
     private float timeScale = 1f;
+    private float holdLeft;
 
     /// <summary>Length of a physics step in seconds.</summary>
     public float FixedDeltaTime { get; set; } = 0.02f;
@@ -32,10 +33,32 @@ public sealed class GameTime
     public long FrameCount { get; private set; }
     public bool InPhysicsStep { get; internal set; }
 
+    /// <summary>Real seconds of <see cref="Hold"/> still to run.</summary>
+    public float HoldLeft => holdLeft;
+
+    /// <summary>
+    /// Stands scaled time still for <paramref name="seconds"/> of real time (a hit-stop): physics,
+    /// timers and routines wait, the interface goes on. The part of a frame past the hold's end
+    /// runs as usual, so the hold takes exactly its time. A longer hold already running is kept;
+    /// a paused game (time scale 0) takes none.
+    /// </summary>
+    public void Hold(float seconds)
+    {
+        if (timeScale <= 0f || !(seconds > 0f)) return;
+        holdLeft = MathF.Max(holdLeft, seconds);
+    }
+
     internal void BeginFrame(float realDelta)
     {
         UnscaledDeltaTime = realDelta;
-        FrameDeltaTime = realDelta * timeScale;
+        var running = realDelta;
+        if (holdLeft > 0f)
+        {
+            var held = MathF.Min(holdLeft, realDelta);
+            holdLeft -= held;
+            running = realDelta - held;
+        }
+        FrameDeltaTime = running * timeScale;
         UnscaledTime += realDelta;
         Time += FrameDeltaTime;
         FrameCount++;

@@ -23,6 +23,9 @@ public sealed class InputSnapshot
     public bool PointerUp { get; private set; }
     public float ScrollDelta { get; set; }
 
+    /// <summary>Whether a gamepad is plugged in (one going away pauses a level).</summary>
+    public bool GamepadConnected { get; set; }
+
     /// <summary>Whether the window has the keyboard focus (false pauses a level).</summary>
     public bool Focused { get; set; } = true;
 

@@ -14,6 +14,27 @@ public sealed class Camera : Component
     public float farClip = 1000f;
     public Color backgroundColor = new(0.45f, 0.65f, 0.9f);
 
+    /// <summary>
+    /// A passing nudge of the view on top of the node's placement (a shake), in world metres, and
+    /// a roll about the view axis in degrees; what moves the camera never sees them.
+    /// </summary>
+    public Vector3 viewOffset;
+    public float viewRoll;
+
+    /// <summary>Degrees added to <see cref="fieldOfView"/> for the picture (a widening at speed).</summary>
+    public float fieldOfViewWiden;
+
+    /// <summary>Where the picture is taken from: the node's position and the nudge.</summary>
+    public Vector3 ViewPosition => Node.Position + viewOffset;
+
+    /// <summary>The vertical field of view the picture has, in degrees.</summary>
+    public float ViewFieldOfView => Math.Clamp(fieldOfView + fieldOfViewWiden, 1f, 179f);
+
+    /// <summary>The picture's up direction: the node's, rolled by <see cref="viewRoll"/>.</summary>
+    public Vector3 ViewUp => viewRoll == 0f
+        ? Node.Up
+        : Vector3.Transform(Node.Up, Quaternion.CreateFromAxisAngle(Node.Forward, viewRoll * Angles.Deg2Rad));
+
     /// <summary>Where <see cref="Render"/> draws; none means the screen.</summary>
     public RenderTexture? targetTexture;
 
@@ -25,9 +46,9 @@ public sealed class Camera : Component
     /// </summary>
     public Vector3 WorldToScreenPoint(Vector3 world, int width, int height)
     {
-        var local = Vector3.Transform(world - Node.Position, Quaternion.Inverse(Node.Rotation));
+        var local = Vector3.Transform(world - ViewPosition, Quaternion.Inverse(Node.Rotation));
         if (MathF.Abs(local.Z) < 1e-6f) local.Z = 1e-6f;
-        var tan = MathF.Tan(fieldOfView * 0.5f * Angles.Deg2Rad);
+        var tan = MathF.Tan(ViewFieldOfView * 0.5f * Angles.Deg2Rad);
         var aspect = width / (float)Math.Max(1, height);
         var ndcX = local.X / local.Z / (tan * aspect);
         var ndcY = local.Y / local.Z / tan;
@@ -39,12 +60,12 @@ public sealed class Camera : Component
     /// <summary>The ray from the camera through a screen point (bottom-left origin).</summary>
     public (Vector3 Origin, Vector3 Direction) ScreenPointToRay(Vector2 screen, int width, int height)
     {
-        var tan = MathF.Tan(fieldOfView * 0.5f * Angles.Deg2Rad);
+        var tan = MathF.Tan(ViewFieldOfView * 0.5f * Angles.Deg2Rad);
         var aspect = width / (float)Math.Max(1, height);
         var ndcX = screen.X / width * 2f - 1f;
         var ndcY = screen.Y / height * 2f - 1f;
         var local = Vector3.Normalize(new Vector3(ndcX * tan * aspect, ndcY * tan, 1f));
-        return (Node.Position, Vector3.Transform(local, Node.Rotation));
+        return (ViewPosition, Vector3.Transform(local, Node.Rotation));
     }
 
     /// <summary>Renders the scene once into <see cref="targetTexture"/>, at the target's size and aspect.</summary>

@@ -104,9 +104,9 @@ public sealed class DrawList
         Lighting = engine.FindObjectOfType<WorldLighting>() ?? FallbackLight(camera);
         var world = engine.RenderWorld;
         var view = new ViewVolume(camera, Width / (float)Height, MathF.Min(camera.farClip, Lighting.fogEnd * 1.05f));
-        var camPos = camera.Node.Position;
+        var camPos = camera.ViewPosition;
         // Pixels per metre at one metre from the eye: what a thing's bounds span on screen.
-        var pixelsAtOneMetre = Height * 0.5f / MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
+        var pixelsAtOneMetre = Height * 0.5f / MathF.Tan(camera.ViewFieldOfView * MathF.PI / 360f);
 
         for (var i = 0; i < world.Meshes.Count; i++)
         {

@@ -11,9 +11,9 @@ internal readonly struct ViewVolume
 
     public ViewVolume(Camera camera, float aspect, float farLimit)
     {
-        position = camera.Node.Position;
+        position = camera.ViewPosition;
         inverse = Quaternion.Inverse(camera.Node.Rotation);
-        tanY = MathF.Tan(camera.fieldOfView * 0.5f * Angles.Deg2Rad);
+        tanY = MathF.Tan(camera.ViewFieldOfView * 0.5f * Angles.Deg2Rad);
         tanX = tanY * aspect;
         secX = MathF.Sqrt(1 + tanX * tanX);
         secY = MathF.Sqrt(1 + tanY * tanY);

@@ -97,6 +97,15 @@ public sealed class PreferenceStore
         Dirty = true;
     }
 
+    /// <summary>Deletes every key but those <paramref name="keep"/> says to keep.</summary>
+    public void DeleteAllExcept(Func<string, bool> keep)
+    {
+        ArgumentNullException.ThrowIfNull(keep);
+        var doomed = values.Keys.Where(k => !keep(k)).ToList();
+        foreach (var k in doomed) values.Remove(k);
+        if (doomed.Count > 0) Dirty = true;
+    }
+
     /// <summary>Writes the store if anything changed since the last write; a failed write is logged and retried later.</summary>
     public void SaveIfChanged()
     {

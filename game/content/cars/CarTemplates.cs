@@ -26,6 +26,9 @@ public static class CarTemplates
         .Box(new Vector3(0.55f, 0f, 0f), new Vector3(0.34f, 0.14f, 0.06f), new Color(1f, 0.1f, 0.08f))
         .Build("BrakeLights");
 
+    // One metre square and flat: each skid strip is scaled to its length.
+    private static readonly Mesh SkidMesh = new MeshBuilder().Box(Vector3.Zero, new Vector3(1f, 0.01f, 1f), Color.White, bottom: false).Build("SkidStrip");
+
     public static Template For(int index) => new($"Car{index}", engine => Build(engine, index));
 
     public static SceneObject Build(Engine engine, int index)
@@ -72,6 +75,8 @@ public static class CarTemplates
         }
 
         var car = root.AddComponent<Car>();
+        car.paintRenderer = model.Body.GetComponent<MeshRenderer>();
+        car.charredPaint = Materials.Charred;
         car.maxVelocity = tuning.MaxVelocity;
         car.motorTorqueMax = tuning.MotorTorqueMax;
         car.brakeMax = tuning.BrakeMax;
@@ -101,6 +106,8 @@ public static class CarTemplates
 
         car.smokeFX = Effect(engine, root, "Smoke", ParticleKind.Smoke, new Vector3(0, shape.Height * 0.6f, shape.Length * 0.32f));
         car.fireFX = Effect(engine, root, "Fire", ParticleKind.Fire, new Vector3(0, shape.Height * 0.55f, shape.Length * 0.3f));
+
+        root.AddComponent(new SkidMarks { wheels = [wheels[2], wheels[3]], mesh = SkidMesh, material = Materials.Skid });
 
         var (barRoot, bar) = Models.BuildEnergyBar(engine, root);
         barRoot.Node.LocalPosition = model.Top.Node.LocalPosition;

@@ -102,7 +102,39 @@ public static class Effects
         return o;
     });
 
-    /// <summary>Adds the six pools and their registry to the scene.</summary>
+    /// <summary>The colours of the confetti, one stream each.</summary>
+    private static readonly Color[] ConfettiColors =
+    [
+        Color.FromHex("#ffc83d"), Color.FromHex("#e5483b"), Color.FromHex("#2f7fe0"), Color.FromHex("#27ae60"), Color.FromHex("#f2f2f2"),
+    ];
+
+    /// <summary>A shower of paper from the finish arch: thrown up, fluttering down slowly.</summary>
+    public static readonly Template Confetti = new("ConfettiFX", e =>
+    {
+        var o = Root(e, "ConfettiFX", timer: 3.5f);
+        foreach (var c in ConfettiColors)
+        {
+            var d = e.CreateObject("Paper", o);
+            var p = d.AddComponent<ParticleEffect>().Apply(ParticleKind.Blood);
+            p.burst = 22;
+            p.maxParticles = 22;
+            p.speed = 11f;
+            p.speedJitter = 0.45f;
+            p.spread = 0.45f;
+            p.gravity = 4f;
+            p.drag = 1.6f;
+            p.lifetime = 2.6f;
+            p.lifetimeJitter = 0.35f;
+            p.emitRadius = 0.8f;
+            p.startSize = 0.26f;
+            p.endSize = 0.2f;
+            p.startColor = c;
+            p.endColor = c.WithAlpha(0.6f);
+        }
+        return o;
+    });
+
+    /// <summary>Adds the effect pools and their registry to the scene.</summary>
     public static PoolingCentral BuildPools(Engine e)
     {
         ArgumentNullException.ThrowIfNull(e);
@@ -114,6 +146,7 @@ public static class Effects
         central.BloodFX = Pool(e, root, "Survivor blood", Blood, 6, interval: false);
         central.ZombieBloodFX = Pool(e, root, "Zombie blood", ZombieBlood, 10, interval: false);
         central.ExplodeSmallFX = Pool(e, root, "Barrels", ExplodeSmall, 4, interval: false);
+        central.ConfettiFX = Pool(e, root, "Confetti", Confetti, 6, interval: false);
         return central;
     }
 

@@ -17,6 +17,11 @@ public static class Materials
 
     /// <summary>Blackens what it covers: a barrel that has blown up.</summary>
     public static readonly Material Burnt = new("Burnt", new Color(0.22f, 0.2f, 0.19f));
+    /// <summary>A burnt-out car: the paint, glass and lights all gone to soot, frozen.</summary>
+    public static readonly Material Charred = new Material("Charred", new Color(0.13f, 0.115f, 0.105f)).Freeze();
+
+    /// <summary>Rubber laid on the road by a skidding tyre, frozen.</summary>
+    public static readonly Material Skid = new Material("Skid", new Color(0.07f, 0.07f, 0.075f)).Freeze();
 
     /// <summary>A new see-through material for scenery between the camera and the car.</summary>
     public static Material SeeThrough() => new("SeeThrough", new Color(1f, 1f, 1f, 0.3f), transparent: true);

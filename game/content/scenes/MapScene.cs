@@ -63,6 +63,7 @@ public static class MapScene
         e.CreateObject("CarAutopilot").AddComponent<CarAutopilot>();
 
         e.CreateObject("SuperShot").AddComponent<SuperShot>();
+        e.CreateObject("ImpactFeel").AddComponent<Feel.ImpactFeel>();
 
         var menu = MenuScreens.Build(e, theme);
         if (e.DeveloperKeys) control.debug1 = MenuScreens.DeveloperReadout(menu);
@@ -92,6 +93,9 @@ public static class MapScene
         camObj.AddComponent<AudioListener>();
         cam.backgroundColor = theme.Sky;
         cam.farClip = theme.FogEnd + 40f;
+
+        camObj.AddComponent<CameraShake>();
+        camObj.AddComponent<SpeedFeel>();
 
         var rig = camObj.AddComponent<CameraControl>();
         rig.cameraModo = CameraModo.track;

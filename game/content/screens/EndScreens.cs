@@ -32,6 +32,23 @@ public static class EndScreens
         menu.textScoreWin = Score(fc, "textScoreWin", 3);
         menu.textNewRecordWin = Mark(fc, "textNewRecordWin", "NEW HIGH SCORE!", 3);
         menu.winButtons = Buttons(fc, "winButtons", menu);
+
+        menu.newRecordBanner = RecordBanner(root);
+    }
+
+    // Over both end screens, below the coin counter: shown when a record falls.
+    private static SceneObject RecordBanner(SceneObject root)
+    {
+        var plate = MenuStyle.Plate(root, "NewRecordBanner", MenuStyle.Gold, 20);
+        plate.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(440, 78).At(0, -96);
+        var t = MenuStyle.Heading(plate.Object, "Text", "<b>NEW RECORD!</b>", 48, Color.White);
+        t.outlineColor = MenuStyle.GoldDark;
+        t.Rect.Stretch(8, 2, 8, 2);
+        var beat = plate.Object.AddComponent<ScaleAnim>();
+        beat.scaleTarget = 1.08f;
+        beat.scaleTime = 0.45f;
+        plate.Object.SetActive(false);
+        return plate.Object;
     }
 
     // The card grows with its tally lines: title, lines, score and mark on top, buttons at the bottom.

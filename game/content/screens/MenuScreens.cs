@@ -32,6 +32,7 @@ public static class MenuScreens
         menu.coinTicks = SoundKit.Get().CoinTicks;
 
         HudScreens.Build(root, menu);
+        Juice(root);
         MainMenu(root, menu, theme);
         Maps(root, menu);
         EndScreens.Build(root, menu);
@@ -139,6 +140,28 @@ public static class MenuScreens
             .GetComponent<InterfaceRect>()!.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(360, 76).At(0, -312);
         MenuStyle.Action(card.Object, "ButtonMainMenu", "MAIN MENU", MenuStyle.Slate, Key.M, "M", menu.ButtonMainMenu)
             .GetComponent<InterfaceRect>()!.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(360, 76).At(0, -404);
+    }
+
+    // Over the in-game display, under every menu: the streaks of speed and the white of a blast.
+    private static void Juice(SceneObject root)
+    {
+        var lines = Ui.Group(root, "SpeedLines");
+        var streaks = new Image[16];
+        for (var i = 0; i < streaks.Length; i++)
+        {
+            var s = Ui.Panel(lines.Object, "Streak", new Color(1f, 1f, 1f, 0.55f), 1.5f);
+            s.raycastTarget = false;
+            s.Rect.Anchor(Ui.Center).Pivot(Ui.Center).SetSize(110 + (i % 4) * 45, 3);
+            s.Rect.alpha = 0f;
+            streaks[i] = s;
+        }
+        lines.Object.AddComponent<SpeedLines>().streaks = streaks;
+
+        var sheet = Ui.Panel(root, "Flash", new Color(1f, 1f, 1f, 0f));
+        sheet.raycastTarget = false;
+        sheet.Rect.Stretch();
+        sheet.Rect.alpha = 0f;
+        sheet.Object.AddComponent<ScreenFlash>().sheet = sheet;
     }
 
     private static void Coins(SceneObject root, MenuVexa menu)

@@ -162,6 +162,7 @@ public sealed class CarAutopilot : Component, ILateFrameHandler
         }
 
         input.brake = brake;
+        input.steerAmount = 1f;
         input.swipeRight = steerRight;
         input.swipeLeft = steerLeft && !steerRight;
     }
