@@ -156,6 +156,7 @@ public sealed partial class MenuVexa
     private void CelebrateRecord()
     {
         newRecordBanner?.SetActive(true);
+        if (fanfare is not null) interfaceSound?.PlayOneShot(fanfare, 1f);
         Engine.FindObjectOfType<Feel.ImpactFeel>()?.NewRecord();
     }
 

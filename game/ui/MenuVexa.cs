@@ -94,6 +94,9 @@ public sealed partial class MenuVexa : Component, IFrameHandler
     /// <summary>The interface's own sounds: a tick for each coin paid.</summary>
     public AudioSource? interfaceSound;
     public AudioClip[] coinTicks = [];
+
+    /// <summary>The fanfare of a record broken.</summary>
+    public AudioClip? fanfare;
     /// <summary>The banner over the end screens when a record falls.</summary>
     public SceneObject? newRecordBanner;
 

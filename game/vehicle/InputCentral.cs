@@ -38,7 +38,6 @@ public sealed class InputCentral : Component, IInputHandler
     {
         menu = Engine.FindObjectOfType<MenuVexa>();
         _ = Engine.FindObjectOfType<ControlVexa>();
-        controlMode = Settings.GameSettings.Steering(Engine.Prefs);
     }
 
     public void OnInput()

@@ -55,7 +55,8 @@ public static class RoadSetup
         Effects.BuildPools(e);
 
         var input = e.CreateObject("InputCentral").AddComponent<InputCentral>();
-        input.controlMode = ControlMode.swipe;
+        // The player's steering setting: keys and swipes, or the on-screen buttons.
+        input.controlMode = Settings.GameSettings.Steering(e.Prefs);
     }
 
     /// <summary>The ordinary modules of a map; a kind named twice comes up twice as often.</summary>

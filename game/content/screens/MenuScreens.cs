@@ -30,6 +30,7 @@ public static class MenuScreens
         sound.group = AudioGroup.Interface;
         menu.interfaceSound = sound;
         menu.coinTicks = SoundKit.Get().CoinTicks;
+        menu.fanfare = SoundKit.Get().Fanfare;
 
         HudScreens.Build(root, menu);
         Juice(root);

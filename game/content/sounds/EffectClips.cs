@@ -223,6 +223,27 @@ public static class EffectClips
         return Edges(Normalize(s, 1f));
     }
 
+    /// <summary>A record's fanfare: four bell notes rising up a major chord, the last one held.</summary>
+    public static float[] Fanfare()
+    {
+        float[] notes = [72f, 76f, 79f, 84f];
+        const float step = 0.11f;
+        var s = new float[Samples(step * 3f + 0.9f)];
+        for (var n = 0; n < notes.Length; n++)
+        {
+            var start = Samples(step * n);
+            var f = Mtof(notes[n]);
+            var ring = n == notes.Length - 1 ? 0.8f : 0.3f;
+            for (var i = start; i < s.Length; i++)
+            {
+                var k = i - start;
+                var t = k / (float)Rate;
+                s[i] += (MathF.Sin(TwoPi * f * t) + 0.3f * MathF.Sin(TwoPi * f * 2f * t) * Decay(k, ring * 0.5f)) * Decay(k, ring) * Hit(k, 0.002f, 10f);
+            }
+        }
+        return Edges(Normalize(s, 1f));
+    }
+
     /// <summary>An interface click: a rounded wooden tock with a tick of noise on its front.</summary>
     public static float[] Click(int seed)
     {

@@ -47,6 +47,7 @@ public sealed class SoundKit
         jobs.Add(() => SurvivorHits = Set("Survivor hit", 2, s => EffectClips.FleshHit(s + 40), 0.8f));
         jobs.Add(() => CoinTicks = [Mono("Coin tick 1", EffectClips.CoinTick(88), 0.42f), Mono("Coin tick 2", EffectClips.CoinTick(91), 0.42f)]);
         jobs.Add(() => Clicks = Set("Click", 3, s => EffectClips.Click(s), 0.5f));
+        jobs.Add(() => Fanfare = Mono("Record fanfare", EffectClips.Fanfare(), 0.6f));
         jobs.Add(() => MenuTheme = Stereo("Menu", MusicClips.Menu()));
         // The longest jobs first, so the parallel build ends when the longest does.
         Parallel.Invoke(new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount) }, [.. jobs.AsEnumerable().Reverse()]);
@@ -79,6 +80,7 @@ public sealed class SoundKit
     public AudioClip[] SurvivorHits { get; private set; } = [];
     public AudioClip[] CoinTicks { get; private set; } = [];
     public AudioClip[] Clicks { get; private set; } = [];
+    public AudioClip Fanfare { get; private set; } = null!;
 
     /// <summary>The driving playlist.</summary>
     public AudioClip[] Tracks { get; } = new AudioClip[3];
@@ -91,7 +93,7 @@ public sealed class SoundKit
     public IEnumerable<AudioClip> All()
     {
         foreach (var set in (AudioClip[][])[EngineLoops, Starters, EngineStops, [Door, TyreSqueal], ImpactsLight, ImpactsHeavy, Explosions, ExplosionsSmall,
-                     Glass, Metal, ZombieGrowls, ZombieTalk, ZombieHits, SurvivorCries, SurvivorHits, CoinTicks, Clicks, Tracks,
+                     Glass, Metal, ZombieGrowls, ZombieTalk, ZombieHits, SurvivorCries, SurvivorHits, CoinTicks, Clicks, [Fanfare], Tracks,
                      [MenuTheme, WonTheme, FinalTheme, DeadTheme]])
             foreach (var c in set) yield return c;
     }

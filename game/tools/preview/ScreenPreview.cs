@@ -82,7 +82,7 @@ public sealed class ScreenPreview : Component, IFrameHandler
         if (menu.textPeopleWide is { } pw) pw.Text = "x2";
         if (menu.energyBar is { } e) e.FillAmount = 0.62f;
         // An end screen counts the distance from where the car stands.
-        if (screen is "exploded" or "finished" && GameManager.player is { } car)
+        if (screen is "finished" && GameManager.player is { } car)
         {
             car.Node.Position = new Vector3(0f, car.Node.Position.Y, 123.46f);
             control.currentZ = 123.46f;
@@ -90,7 +90,18 @@ public sealed class ScreenPreview : Component, IFrameHandler
         switch (screen)
         {
             case "pause": menu.ButtonPause(); break;
-            case "exploded": control.CarExploded(); break;
+            case "exploded":
+                // Wrecked as on the road: the blast's flash, the charred car, then the tally.
+                if (GameManager.carScript is { } wreck)
+                {
+                    wreck.energy = 0f;
+                    wreck.EnergyImpact(1f);
+                }
+                else
+                {
+                    control.CarExploded();
+                }
+                break;
             case "finished": control.Finished(GameManager.player?.Node ?? control.Node); break;
         }
     }
