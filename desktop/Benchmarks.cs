@@ -59,6 +59,7 @@ public static class Benchmarks
         var data = new DataFolder(dir);
         // A data folder given is a player's: this run is its one writer while it lasts.
         using var folderLock = DataFolderLock.Take(data);
+        data.RemoveStaleTempFiles(VexaGame.WrittenFolders);
         var prefs = PreferenceStore.Open(data, new Log());
         var writes = ctx.Options.Frames ?? 200;
         var samples = new double[writes];
