@@ -56,7 +56,11 @@ public static class Benchmarks
     private static int PreferenceWrites(BenchContext ctx)
     {
         var dir = ctx.Options.DataDir ?? Path.Combine(Path.GetTempPath(), "vexa-bench-prefs-" + Environment.ProcessId);
-        var prefs = PreferenceStore.Open(new DataFolder(dir), new Log());
+        var data = new DataFolder(dir);
+        // A data folder given is a player's: this run is its one writer while it lasts.
+        using var folderLock = DataFolderLock.Take(data);
+        data.RemoveStaleTempFiles(VexaGame.WrittenFolders);
+        var prefs = PreferenceStore.Open(data, new Log());
         var writes = ctx.Options.Frames ?? 200;
         var samples = new double[writes];
         for (var i = 0; i < writes; i++)

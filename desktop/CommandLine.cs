@@ -13,8 +13,8 @@ public sealed class CommandLine
                     [--gallery [models|interface|characters]] [--help] [--version]
 
           --headless         run without a window, as fast as possible, log to standard output
-          --seconds S        run S seconds of game time, then exit
-          --frames N         run N frames, then exit
+          --seconds S        run S seconds of game time (at most 10000000), then exit
+          --frames N         run N frames (at most 600000000), then exit
           --data-dir DIR     keep preferences, saves, the log and screenshots in DIR
           --seed N           seed of the random numbers (runs repeat with the same seed)
           --width W          window (or virtual screen) width in pixels
@@ -25,11 +25,11 @@ public sealed class CommandLine
                              auto (the default: about a megapixel; the interface is always sharp)
           --dev              developer keys on (also VEXA_DEV=1)
           --bench NAME       run a benchmark and print its figures (names: BENCHES)
-          --screenshot FILE  save the last frame to FILE before exiting (with --seconds/--frames)
+          --screenshot FILE  save the last frame to FILE before exiting (with --seconds/--frames; needs a window)
           --audio-out FILE   write the sound to a WAV file instead of the sound device
                              (with --bench sounds: a folder for every clip)
           --autoplay         the game plays itself (attract mode, soak runs, benchmarks)
-          --gallery [NAME]   show the models (default), the interface test screen or the characters instead of the game
+          --gallery [NAME]   show the models (default), the interface test screen or the characters instead of the game (needs a window)
           --map N            start on map N, as if chosen in the map selection (1 to MAPS)
           --help             this text
           --version          the version
@@ -63,9 +63,24 @@ public sealed class CommandLine
     public bool Help { get; private set; }
     public bool Version { get; private set; }
 
+    /// <summary>The longest run asked for: about 116 days of game time (a frame count still fits an int).</summary>
+    public const float MaxSeconds = 10_000_000f;
+
+    /// <summary>The same length in frames at 60 per second.</summary>
+    public const int MaxFrames = 600_000_000;
+
+    /// <summary>Every flag there is: none of them is taken as another flag's value.</summary>
+    public static readonly IReadOnlySet<string> Flags = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "--headless", "--seconds", "--frames", "--data-dir", "--seed", "--width", "--height", "--windowed",
+        "--fullscreen", "--render-scale", "--dev", "--bench", "--screenshot", "--audio-out", "--autoplay", "--gallery", "--map",
+        "--help", "-h", "--version",
+    };
+
     /// <summary>Parses the arguments; a message in <paramref name="error"/> means usage and exit 2.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
     {
+        ArgumentNullException.ThrowIfNull(args);
         var c = new CommandLine();
         error = null;
         for (var i = 0; i < args.Count; i++)
@@ -74,7 +89,12 @@ public sealed class CommandLine
             string Value()
             {
                 if (i + 1 >= args.Count) throw new FormatException($"{a} needs a value");
-                return args[++i];
+                var v = args[++i];
+                // An empty value would quietly mean "the default" (the player's own data folder, say);
+                // a flag in a value's place means the value was left out.
+                if (string.IsNullOrWhiteSpace(v)) throw new FormatException($"{a} \"{v}\": needs a value, not an empty one");
+                if (Flags.Contains(v)) throw new FormatException($"{a} needs a value, not the flag {v}");
+                return v;
             }
             try
             {
@@ -82,22 +102,33 @@ public sealed class CommandLine
                 {
                     case "--headless": c.Headless = true; break;
                     case "--seconds":
-                        c.Seconds = float.Parse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture);
-                        if (!(c.Seconds >= 0) || float.IsInfinity(c.Seconds.Value)) throw new FormatException("--seconds must be a number of seconds, 0 or more");
-                        break;
-                    case "--frames":
-                        c.Frames = int.Parse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture);
-                        if (c.Frames < 0) throw new FormatException("--frames must be 0 or more");
-                        break;
+                        {
+                            var v = Value();
+                            if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !(s >= 0 && s <= MaxSeconds))
+                                throw Bad(a, v, $"must be a number of seconds from 0 to {MaxSeconds:0}");
+                            c.Seconds = s;
+                            break;
+                        }
+                    case "--frames": c.Frames = Whole(a, Value(), 0, MaxFrames, "a number of frames"); break;
                     case "--data-dir": c.DataDir = Value(); break;
-                    case "--seed": c.Seed = ulong.Parse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture); break;
-                    case "--width": c.Width = Size(Value(), a); c.SizeGiven = true; break;
-                    case "--height": c.Height = Size(Value(), a); c.SizeGiven = true; break;
+                    case "--seed":
+                        {
+                            var v = Value();
+                            if (!ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var seed))
+                                throw Bad(a, v, $"must be a whole number from 0 to {ulong.MaxValue}");
+                            c.Seed = seed;
+                            break;
+                        }
+                    case "--width": c.Width = Whole(a, Value(), 64, 16384, "a number of pixels"); c.SizeGiven = true; break;
+                    case "--height": c.Height = Whole(a, Value(), 64, 16384, "a number of pixels"); c.SizeGiven = true; break;
                     case "--windowed": c.Fullscreen = false; c.WindowModeGiven = true; break;
                     case "--fullscreen": c.Fullscreen = true; c.WindowModeGiven = true; break;
                     case "--render-scale":
-                        c.RenderScale = Desktop.RenderScale.Parse(Value()) ?? throw new FormatException($"--render-scale must be auto or a share from {Desktop.RenderScale.Minimum.ToString(CultureInfo.InvariantCulture)} to 1");
-                        break;
+                        {
+                            var v = Value();
+                            c.RenderScale = Desktop.RenderScale.Parse(v) ?? throw Bad(a, v, $"must be auto or a share from {Desktop.RenderScale.Minimum.ToString(CultureInfo.InvariantCulture)} to 1");
+                            break;
+                        }
                     case "--dev": c.Dev = true; break;
                     case "--bench": c.Bench = Value(); break;
                     case "--screenshot": c.Screenshot = Value(); break;
@@ -106,35 +137,39 @@ public sealed class CommandLine
                     case "--gallery":
                         c.Gallery = i + 1 < args.Count && !args[i + 1].StartsWith('-') ? args[++i] : "models";
                         if (Game.Tools.Gallery.Gallery.For(c.Gallery) is null)
-                            throw new FormatException($"unknown gallery {c.Gallery}; known: {string.Join(", ", Game.Tools.Gallery.Gallery.Names)}");
+                            throw Bad(a, c.Gallery, $"unknown gallery {c.Gallery}; known: {string.Join(", ", Game.Tools.Gallery.Gallery.Names)}");
                         break;
-                    case "--map":
-                        c.Map = int.Parse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture);
-                        if (c.Map < 1 || c.Map > Scenes.MapCount) throw new FormatException($"--map must be a map number from 1 to {Scenes.MapCount}");
-                        break;
+                    case "--map": c.Map = Whole(a, Value(), 1, Scenes.MapCount, "a map number"); break;
                     case "--help" or "-h": c.Help = true; break;
                     case "--version": c.Version = true; break;
                     default: throw new FormatException($"unknown option {a}");
                 }
             }
-            catch (Exception e) when (e is FormatException or OverflowException)
+            catch (FormatException e)
             {
                 error = e.Message;
                 return null;
             }
         }
-        if (c.Seconds is not null && c.Frames is not null)
-        {
-            error = "give --seconds or --frames, not both";
-            return null;
-        }
-        return c;
+        error = c.Conflict();
+        return error is null ? c : null;
     }
 
-    private static int Size(string v, string flag)
+    private string? Conflict()
     {
-        var n = int.Parse(v, NumberStyles.Integer, CultureInfo.InvariantCulture);
-        if (n is < 64 or > 16384) throw new FormatException($"{flag} must be between 64 and 16384 pixels");
+        if (Seconds is not null && Frames is not null) return "give --seconds or --frames, not both";
+        // Both need a window; quietly doing without would leave the caller waiting for a file or a screen.
+        if (Headless && Screenshot is not null) return "--screenshot needs a window, and --headless has none";
+        if (Headless && Gallery is not null) return "--gallery needs a window, and --headless has none";
+        return null;
+    }
+
+    private static int Whole(string flag, string value, int min, int max, string what)
+    {
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
+            throw Bad(flag, value, $"must be {what} from {min} to {max}");
         return n;
     }
+
+    private static FormatException Bad(string flag, string value, string rule) => new($"{flag} \"{value}\": {rule}");
 }

@@ -14,7 +14,10 @@ public static class DesktopHost
     {
         ArgumentNullException.ThrowIfNull(cl);
         var data = new DataFolder(dataDir);
+        // Before the log: a second copy must not even rename the first one's log.
+        using var folderLock = DataFolderLock.Take(data);
         using var log = new Log(Console.Out, data.PathOf("vexa.log"));
+        if (folderLock.Problem is { } problem) log.Line(problem);
         try
         {
             return RunWindow(cl, data, log, options);
@@ -23,7 +26,7 @@ public static class DesktopHost
         {
             var file = CrashReport.Write(data, log, e);
             Console.Error.WriteLine($"vexa: crashed; report written to {file}");
-            return 3;
+            return Program.Crashed;
         }
     }
 
@@ -38,7 +41,7 @@ public static class DesktopHost
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("vexa: no window could be opened (is there a display? try xvfb-run, or --headless)");
-            return 1;
+            return Program.Failed;
         }
         Raylib.SetWindowMinSize(320, 320);
         // Esc pauses the game; it must not close the window.
@@ -76,13 +79,15 @@ public static class DesktopHost
             elapsed += dt;
             if ((limitFrames is { } lf && frames >= lf) || (limitSeconds is { } ls && elapsed >= ls)) break;
         }
-        if (cl.Screenshot is not null) SaveScreen(cl.Screenshot, log);
+        var shotFailure = cl.Screenshot is null ? null : SaveScreen(cl.Screenshot, log);
         WindowSettings.Remember(engine.Prefs);
         engine.Shutdown();
         // GPU resources go before the window: the GL context dies with it.
         renderer.Dispose();
         Raylib.CloseWindow();
-        return 0;
+        var unsaved = Program.ReportUnsaved(data);
+        if (shotFailure is not null) Console.Error.WriteLine("vexa: " + shotFailure);
+        return unsaved || shotFailure is not null ? Program.NotWritten : 0;
     }
 
     /// <summary>A gallery runs on its own one-scene build list, not the game's.</summary>
@@ -100,20 +105,34 @@ public static class DesktopHost
         AudioSink = sink,
     };
 
-    /// <summary>Saves what the window shows now to a PNG file.</summary>
-    public static void SaveScreen(string path, Log log)
+    /// <summary>Saves what the window shows now to a PNG file; returns what went wrong, or null.</summary>
+    public static string? SaveScreen(string path, Log log)
     {
         ArgumentNullException.ThrowIfNull(log);
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Failure($"the screenshot could not be written to {path}: {e.Message}");
+        }
         var img = Raylib.LoadImageFromScreen();
         try
         {
-            if (!Raylib.ExportImage(img, full)) log.Line("Screenshot could not be written to " + full);
+            return Raylib.ExportImage(img, full) ? null : Failure("the screenshot could not be written to " + full);
         }
         finally
         {
             Raylib.UnloadImage(img);
+        }
+
+        string Failure(string message)
+        {
+            log.Line(message);
+            return message;
         }
     }
 }

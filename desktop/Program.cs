@@ -6,6 +6,12 @@ namespace Vexa.Desktop;
 
 public static class Program
 {
+    /// <summary>Exit statuses besides 0 (all went well) and 2 (usage): see the README.</summary>
+    public const int Failed = 1;
+    public const int Usage = 2;
+    public const int Crashed = 3;
+    public const int NotWritten = 4;
+
     public static string VersionText =>
         typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0";
 
@@ -16,7 +22,7 @@ public static class Program
         {
             Console.Error.WriteLine("vexa: " + error);
             Console.Error.WriteLine(UsageText);
-            return 2;
+            return Usage;
         }
         if (cl.Help)
         {
@@ -38,20 +44,37 @@ public static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Console.Error.WriteLine($"vexa: the data folder cannot be used: {e.Message}");
-            return 1;
+            return Failed;
         }
 
         if (cl.Bench is not null)
         {
             if (!Benchmarks.All.TryGetValue(cl.Bench, out var bench))
             {
-                Console.Error.WriteLine($"vexa: unknown benchmark {cl.Bench}; known: {string.Join(", ", Benchmarks.All.Keys)}");
-                return 2;
+                Console.Error.WriteLine($"vexa: --bench \"{cl.Bench}\": no such benchmark; known: {string.Join(", ", Benchmarks.All.Keys)}");
+                return Usage;
             }
             return bench(new BenchContext(cl, dataDir, Console.Out));
         }
-        if (cl.Headless) return RunHeadless(cl, dataDir, options);
-        return DesktopHost.Run(cl, dataDir, options);
+        try
+        {
+            if (cl.Headless) return RunHeadless(cl, dataDir, options);
+            return DesktopHost.Run(cl, dataDir, options);
+        }
+        catch (DataFolderInUseException e)
+        {
+            Console.Error.WriteLine($"vexa: {e.Message}; close it first, or give this one another folder with --data-dir");
+            return Failed;
+        }
+    }
+
+    /// <summary>Says what progress could not be written at exit; true when there is some.</summary>
+    public static bool ReportUnsaved(DataFolder data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        if (!data.Unsaved) return false;
+        Console.Error.WriteLine($"vexa: progress could not be saved ({string.Join(", ", data.UnsavedFiles)}): {data.Trouble}");
+        return true;
     }
 
     /// <summary>What the game is asked to do, from the command line and the environment (VEXA_DEV=1, VEXA_PREVIEW).</summary>
@@ -80,11 +103,9 @@ public static class Program
         else host.Seconds(cl.Seconds ?? 10f);
         var failures = host.Engine.ExceptionCount;
         host.Engine.Shutdown();
-        if (failures > 0)
-        {
-            Console.Error.WriteLine($"vexa: {failures} exception(s) during the run; see the log");
-            return 1;
-        }
-        return 0;
+        if (failures > 0) Console.Error.WriteLine($"vexa: {failures} exception(s) during the run; see the log");
+        // Lost progress outweighs a logged exception.
+        if (ReportUnsaved(host.Engine.Data)) return NotWritten;
+        return failures > 0 ? Failed : 0;
     }
 }

@@ -67,7 +67,7 @@ public sealed class ControlVexa : Component, IFrameHandler
             Engine.Instantiate(prefab, pos, rot);
         }
         GameManager.controlVexa = this;
-        GameManager.coins = Engine.Prefs.GetInt(PrefKeys.Coins, PrefKeys.CoinsDefault);
+        GameManager.coins = CoinBalance.Read(Engine);
     }
 
     protected override void OnStart()
@@ -219,8 +219,7 @@ public sealed class ControlVexa : Component, IFrameHandler
 
     public void ReceiveCoins(int num)
     {
-        GameManager.coins = Engine.Prefs.GetInt(PrefKeys.Coins, PrefKeys.CoinsDefault);
-        GameManager.coins += num;
+        GameManager.coins = CoinBalance.Add(CoinBalance.Read(Engine), num);
         Engine.Prefs.SetInt(PrefKeys.Coins, GameManager.coins);
         if (menu.Alive())
         {

@@ -20,26 +20,26 @@ public sealed class SaveScriptable : Component
         finalfileName = saveDirectory + fileName;
     }
 
-    /// <summary>Writes the whole catalogue; a failure is logged and the caller goes on.</summary>
+    /// <summary>
+    /// Writes the whole catalogue (the write makes the folder). One that cannot be written now is
+    /// kept by the data folder and written when it can be; the caller goes on either way.
+    /// </summary>
     public void Save()
     {
         if (maps is null) return;
-        try
-        {
-            if (!Engine.Data.DirectoryExists(saveDirectory)) Engine.Data.CreateDirectory(saveDirectory);
-            Engine.Data.WriteAllText(finalfileName, JsonRecords.ToJson(maps));
-            Engine.Log.Line("SAVED: " + finalfileName);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Engine.Log.Line($"SAVE FAILED: {finalfileName}: {e.Message}");
-        }
+        if (Engine.Data.SaveProgress(finalfileName, JsonRecords.ToJson(maps))) Engine.Log.Line("SAVED: " + finalfileName);
+        else Engine.Log.Line($"SAVE FAILED: {finalfileName}: {Engine.Data.Trouble}; the records are kept and written when the file can be written");
     }
 
     /// <summary>Overwrites the catalogue from the file; an unreadable file is kept aside and changes nothing.</summary>
     public void Load()
     {
         if (maps is null) return;
+        if (Engine.Data.DirectoryExists(finalfileName))
+        {
+            Engine.Log.Line($"LOAD FAILED: {finalfileName} is a folder, not a file; the records stay as they were");
+            return;
+        }
         if (!Engine.Data.FileExists(finalfileName))
         {
             Engine.Log.Line("LOAD: Dont exist: " + finalfileName);

@@ -14,9 +14,21 @@ public static class VexaGame
         GameManager.ResetToProcessStart();
         GameData.ResetToProcessStart();
         var engine = new Engine(setup) { DeveloperKeys = options.Dev };
+        ClearLeftovers(engine);
         GameSession.Open(engine, options);
         if (options.StartMap is { } map) ChooseMap(engine, map);
         return engine;
+    }
+
+    /// <summary>The folders of the data folder that the game writes into.</summary>
+    public static readonly string[] WrittenFolders = ["", "GameData", ScreenCapture.Folder];
+
+    /// <summary>A run killed inside a write leaves its temporary file; with the folder ours alone, none is in use.</summary>
+    private static void ClearLeftovers(Engine engine)
+    {
+        var removed = engine.Data.RemoveStaleTempFiles(WrittenFolders);
+        if (removed > 0)
+            engine.Log.Line($"Removed {removed.ToString(System.Globalization.CultureInfo.InvariantCulture)} temporary file(s) left by a run that was stopped while writing");
     }
 
     /// <summary>
@@ -34,7 +46,7 @@ public static class VexaGame
     /// <summary>The engine set up for this game's scenes, given the host's parts.</summary>
     public static EngineSetup Setup(DataFolder data, Log log, ulong seed = 1, int width = 1280, int height = 720,
         IInputSource? input = null, IRenderer? renderer = null, bool rethrow = false, IVibration? vibration = null,
-        WallClock? clock = null, IAudioSink? audioSink = null) => new()
+        WallClock? clock = null, IAudioSink? audioSink = null, DataFolderLock? folderLock = null) => new()
     {
         Scenes = Scenes.BuildList,
         Data = data,
@@ -48,6 +60,7 @@ public static class VexaGame
         Vibration = vibration,
         Clock = clock,
         AudioSink = audioSink,
+        FolderLock = folderLock,
     };
 
     /// <summary>
@@ -59,9 +72,12 @@ public static class VexaGame
         TextWriter? console = null, bool rethrow = true, WallClock? clock = null, IAudioSink? audioSink = null)
     {
         var data = new DataFolder(dataDir);
+        // The lock comes before the log, so that a second copy does not even rename the first one's log.
+        var folderLock = DataFolderLock.Take(data);
         var log = new Log(console, data.PathOf("vexa.log"), capture: true);
+        if (folderLock.Problem is { } problem) log.Line(problem);
         var input = new ScriptedInput();
-        var engine = Create(Setup(data, log, seed, width, height, input, new NullRenderer(), rethrow, clock: clock ?? new ManualClock(), audioSink: audioSink), options ?? new GameOptions());
+        var engine = Create(Setup(data, log, seed, width, height, input, new NullRenderer(), rethrow, clock: clock ?? new ManualClock(), audioSink: audioSink, folderLock: folderLock), options ?? new GameOptions());
         return new HeadlessHost(engine, input);
     }
 }

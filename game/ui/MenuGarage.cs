@@ -73,7 +73,7 @@ public sealed class MenuGarage : Component, IFrameHandler
         cam = camera?.Node;
         if (camera is not null) baseFieldOfView = camera.fieldOfView;
         currentModel = Count > 0 ? carModels[selected].Node : null;
-        GameManager.coins = Engine.Prefs.GetInt(PrefKeys.Coins, PrefKeys.CoinsDefault);
+        GameManager.coins = CoinBalance.Read(Engine);
         if (textCoins is not null) textCoins.Text = Num(GameManager.coins);
         LoadCars();
         UpdateMenu();
@@ -180,7 +180,7 @@ public sealed class MenuGarage : Component, IFrameHandler
             return;
         }
         Engine.Log.Line("<GARAGE> Buying model: " + Num(selected) + " price: " + Num(price));
-        GameManager.coins -= price;
+        GameManager.coins = CoinBalance.Add(GameManager.coins, -price);
         Engine.Prefs.SetInt(PrefKeys.Coins, GameManager.coins);
         row.available = true;
         SaveCars();

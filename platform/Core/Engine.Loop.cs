@@ -56,6 +56,7 @@ public sealed partial class Engine
 
         Routines.RunEndOfFrame();                 // 7
         FlushDestroyed();
+        Data.RetryDue(Time.UnscaledTime);
         Prefs.SaveIfChanged();
         FrameEnded?.Invoke();
     }

@@ -29,6 +29,7 @@ public sealed partial class Engine : IDisposable
     private int pendingLoad = -1;
     private bool handlersDirty;
     private bool disposed;
+    private readonly DataFolderLock? folderLock;
 
     public Engine(EngineSetup setup)
     {
@@ -45,6 +46,8 @@ public sealed partial class Engine : IDisposable
         RethrowExceptions = setup.RethrowExceptions;
         DeveloperKeys = setup.DeveloperKeys;
         Vibration = setup.Vibration ?? new NoVibration();
+        Data.Log ??= Log;
+        folderLock = setup.FolderLock;
         Clock = setup.Clock ?? new SystemClock();
         var local = setup.Analytics is null || setup.Progression is null ? new LocalAnalyticsFile(Data, Clock, Log) : null;
         Analytics = setup.Analytics ?? local!;
@@ -125,10 +128,11 @@ public sealed partial class Engine : IDisposable
 
     public void Quit() => QuitRequested = true;
 
-    /// <summary>Writes what is unsaved; safe to call more than once.</summary>
+    /// <summary>Writes what is unsaved, including writes that failed before; safe to call more than once.</summary>
     public void Shutdown()
     {
         Prefs.SaveIfChanged();
+        Data.RetryNow();
         Log.Flush();
     }
 
@@ -141,5 +145,6 @@ public sealed partial class Engine : IDisposable
         Scene.Physics?.Dispose();
         AudioSink.Dispose();
         Log.Dispose();
+        folderLock?.Dispose();
     }
 }

@@ -20,6 +20,9 @@ public sealed class EngineSetup
     /// <summary>Developer keys (progress wipes, free coins, big screenshots) work only when asked for.</summary>
     public bool DeveloperKeys { get; init; }
 
+    /// <summary>The data folder's lock, held for the engine's life and let go when it is disposed.</summary>
+    public DataFolderLock? FolderLock { get; init; }
+
     /// <summary>The device's vibration; none means a device that cannot vibrate.</summary>
     public IVibration? Vibration { get; init; }
 

@@ -6,7 +6,8 @@ namespace Vexa.Platform;
 /// <summary>
 /// Key-value preferences (integers, floats, strings) kept in "preferences.json" in the data folder.
 /// A key holds one type; reading it as another gives the default. Changes are written atomically
-/// by the engine at the end of a frame in which something changed, and on exit.
+/// by the engine at the end of a frame in which something changed, and on exit. A member that
+/// cannot be read is dropped on its own; the other keys stay.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -14,11 +15,13 @@ public sealed class PreferenceStore
 
     private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     private readonly string? path;
+    private readonly DataFolder? data;
     private readonly Log? log;
 
-    private PreferenceStore(string? path, Log? log)
+    private PreferenceStore(string? path, DataFolder? data, Log? log)
     {
         this.path = path;
+        this.data = data;
         this.log = log;
     }
 
@@ -26,41 +29,100 @@ public sealed class PreferenceStore
     public int Writes { get; private set; }
 
     /// <summary>A store that lives in memory only.</summary>
-    public static PreferenceStore InMemory() => new(null, null);
+    public static PreferenceStore InMemory() => new(null, null, null);
 
     public static PreferenceStore Open(DataFolder data, Log log)
     {
         ArgumentNullException.ThrowIfNull(data);
-        var store = new PreferenceStore(data.PathOf(FileName), log);
+        data.Log ??= log;
+        var store = new PreferenceStore(data.PathOf(FileName), data, log);
         store.Load();
         return store;
     }
 
     private void Load()
     {
-        if (path is null || !File.Exists(path)) return;
+        if (path is null || data is null) return;
+        if (data.DirectoryExists(path))
+        {
+            log?.Line($"Preferences: {path} is a folder, not a file; starting with defaults, which cannot be saved while it is there");
+            return;
+        }
+        if (!data.FileExists(path)) return;
+        JsonDocument doc;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
-            var loaded = new Dictionary<string, object>(StringComparer.Ordinal);
-            foreach (var p in doc.RootElement.EnumerateObject())
+            doc = JsonDocument.Parse(data.ReadAllText(path));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                if (p.Value.ValueKind != JsonValueKind.Object) throw new JsonException($"'{p.Name}' is not typed");
-                if (p.Value.TryGetProperty("int", out var i)) loaded[p.Name] = i.GetInt32();
-                else if (p.Value.TryGetProperty("float", out var f)) loaded[p.Name] = f.GetSingle();
-                else if (p.Value.TryGetProperty("string", out var s)) loaded[p.Name] = s.GetString() ?? "";
-                else throw new JsonException($"'{p.Name}' has no known type");
+                doc.Dispose();
+                throw new JsonException("not an object");
             }
-            foreach (var kv in loaded) values[kv.Key] = kv.Value;
         }
-        catch (Exception e) when (e is JsonException or FormatException or System.Text.DecoderFallbackException or ArgumentException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or System.Text.DecoderFallbackException or ArgumentException or IOException or UnauthorizedAccessException)
         {
-            values.Clear();
             var aside = AtomicFile.KeepAside(path);
             log?.Line($"Preferences could not be read ({e.Message}); kept aside as {aside ?? "(could not move)"}; starting with defaults");
+            return;
+        }
+        using (doc)
+        {
+            var bad = false;
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                if (TryRead(p.Value, out var value, out var problem))
+                {
+                    values[p.Name] = value;
+                    if (problem is null) continue;
+                }
+                bad = true;
+                log?.Line($"Preferences: '{p.Name}' {problem}");
+            }
+            if (!bad) return;
+            // The good keys stay; the file as it was is kept once, and the next write leaves out what was dropped.
+            var copy = AtomicFile.CopyAside(path);
+            log?.Line($"Preferences: the file as it was is kept as {copy ?? "(could not copy)"}");
+            Dirty = true;
         }
     }
+
+    /// <summary>One typed member; false drops it. A problem with a true result is a value kept in another form.</summary>
+    private static bool TryRead(JsonElement v, out object value, out string? problem)
+    {
+        value = 0;
+        problem = null;
+        if (v.ValueKind != JsonValueKind.Object) { problem = $"is not typed ({v.ValueKind}); dropped"; return false; }
+        if (v.TryGetProperty("int", out var i))
+        {
+            if (i.ValueKind != JsonValueKind.Number) { problem = $"holds {i.ValueKind} where a whole number belongs; dropped"; return false; }
+            if (i.TryGetInt32(out var n)) { value = n; return true; }
+            // A fraction or a number beyond an int: kept as a float, which readers of an int do not take.
+            if (i.TryGetSingle(out var f) && float.IsFinite(f))
+            {
+                value = f;
+                problem = $"holds {Shorten(i.GetRawText())} where a whole number belongs; kept as a float";
+                return true;
+            }
+            problem = $"holds {Shorten(i.GetRawText())}, which is no number the store keeps; dropped";
+            return false;
+        }
+        if (v.TryGetProperty("float", out var fl))
+        {
+            if (fl.ValueKind == JsonValueKind.Number && fl.TryGetSingle(out var f) && float.IsFinite(f)) { value = f; return true; }
+            problem = $"holds {Shorten(fl.GetRawText())} where a number belongs; dropped";
+            return false;
+        }
+        if (v.TryGetProperty("string", out var s))
+        {
+            if (s.ValueKind == JsonValueKind.String) { value = s.GetString() ?? ""; return true; }
+            problem = $"holds {Shorten(s.GetRawText())} where a text belongs; dropped";
+            return false;
+        }
+        problem = "has no known type; dropped";
+        return false;
+    }
+
+    private static string Shorten(string raw) => raw.Length <= 40 ? raw : raw[..40] + "…";
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
@@ -106,20 +168,15 @@ public sealed class PreferenceStore
         if (doomed.Count > 0) Dirty = true;
     }
 
-    /// <summary>Writes the store if anything changed since the last write; a failed write is logged and retried later.</summary>
+    /// <summary>
+    /// Writes the store if anything changed since the last write. One that cannot be written is kept
+    /// by the data folder, which writes it again later and logs the failure once.
+    /// </summary>
     public void SaveIfChanged()
     {
-        if (!Dirty || path is null) return;
-        try
-        {
-            AtomicFile.WriteAllText(path, Serialize());
-            Dirty = false;
-            Writes++;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log?.Line($"Preferences could not be written to {path}: {e.Message}");
-        }
+        if (!Dirty || path is null || data is null) return;
+        Dirty = false;
+        if (data.SaveProgress(path, Serialize())) Writes++;
     }
 
     private string Serialize()

@@ -32,6 +32,7 @@ public class CommandLineTests
     [InlineData("--render-scale", "0.1")]
     [InlineData("--render-scale", "2")]
     [InlineData("--render-scale", "sharp")]
+    [InlineData("--seconds", "1e30")]
     public void Bad_usage_prints_the_usage_and_exits_two(params string[] args)
     {
         var (code, _, err) = VexaProcess.Run(Limit, args);
@@ -53,6 +54,60 @@ public class CommandLineTests
         var env = new Dictionary<string, string?> { ["VEXA_DEV"] = dev, ["VEXA_PREVIEW"] = preview };
         var options = Program.Options(cl, name => env.GetValueOrDefault(name));
         Assert.Equal(new GameOptions { Dev = keys, Autoplay = autoplay, Preview = screen, StartMap = map == 0 ? null : map }, options);
+    }
+
+    [Theory]
+    // arguments → the words of the usage error, which name the flag and the value at fault
+    [InlineData(new[] { "--data-dir", "" }, "--data-dir \"\": needs a value, not an empty one")]
+    [InlineData(new[] { "--data-dir", " " }, "--data-dir \" \": needs a value, not an empty one")]
+    [InlineData(new[] { "--data-dir", "--headless" }, "--data-dir needs a value, not the flag --headless")]
+    [InlineData(new[] { "--screenshot", "--frames", "5" }, "--screenshot needs a value, not the flag --frames")]
+    [InlineData(new[] { "--seconds", "1e30" }, "--seconds \"1e30\": must be a number of seconds from 0 to 10000000")]
+    [InlineData(new[] { "--seconds", "soon" }, "--seconds \"soon\": must be a number of seconds")]
+    [InlineData(new[] { "--frames", "9999999999" }, "--frames \"9999999999\": must be a number of frames from 0 to 600000000")]
+    [InlineData(new[] { "--width", "10" }, "--width \"10\": must be a number of pixels from 64 to 16384")]
+    [InlineData(new[] { "--seed", "-1" }, "--seed \"-1\": must be a whole number")]
+    [InlineData(new[] { "--map", "4" }, "--map \"4\": must be a map number from 1 to 3")]
+    [InlineData(new[] { "--render-scale", "sharp" }, "--render-scale \"sharp\": must be auto or a share from 0.25 to 1")]
+    [InlineData(new[] { "--audio-out", "--headless" }, "--audio-out needs a value, not the flag --headless")]
+    [InlineData(new[] { "--headless", "--screenshot", "x.png" }, "--screenshot needs a window, and --headless has none")]
+    [InlineData(new[] { "--gallery", "--headless" }, "--gallery needs a window, and --headless has none")]
+    public void A_usage_error_names_the_flag_and_the_value(string[] args, string expected)
+    {
+        Assert.Null(CommandLine.Parse(args, out var error));
+        Assert.StartsWith(expected, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_second_copy_on_a_folder_in_use_says_so_and_exits_one_leaving_the_first_one_s_log_alone()
+    {
+        using var dir = new TempDir();
+        using var first = VexaProcess.Start("--headless", "--seconds", "600", "--data-dir", dir.Path);
+        try
+        {
+            Assert.True(SpinWait.SpinUntil(() => File.Exists(Path.Combine(dir.Path, "vexa.log")), Limit), "the first copy started");
+            var (code, _, err) = VexaProcess.Run(Limit, "--headless", "--frames", "1", "--data-dir", dir.Path);
+            Assert.Equal(1, code);
+            Assert.Contains("is in use by another copy of the game", err, StringComparison.Ordinal);
+            Assert.False(File.Exists(Path.Combine(dir.Path, "vexa.log.old")));
+        }
+        finally
+        {
+            first.Kill(entireProcessTree: true);
+            first.WaitForExit();
+        }
+        // The killed copy's lock went with it.
+        Assert.Equal(0, VexaProcess.Run(Limit, "--headless", "--frames", "1", "--data-dir", dir.Path).Code);
+    }
+
+    [Fact]
+    public void A_headless_run_whose_progress_could_not_be_saved_exits_four_and_says_what()
+    {
+        using var dir = new TempDir();
+        Directory.CreateDirectory(Path.Combine(dir.Path, "preferences.json"));
+        var (code, _, err) = VexaProcess.Run(Limit, "--headless", "--frames", "10", "--map", "2", "--data-dir", dir.Path);
+        Assert.Equal(4, code);
+        Assert.Contains("vexa: progress could not be saved (" + Path.Combine(dir.Path, "preferences.json") + ")", err, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -20,4 +20,19 @@ public class WindowTests
         Assert.Equal((width, height), (png.Width, png.Height));
         Assert.True(png.DistinctColours() > 16, "the picture shows more than a clear colour");
     }
+
+    [WindowTheory]
+    [InlineData("/dev/null/shots/x.png")]   // below a file: the folder cannot be made
+    [InlineData("")]                         // the data folder itself: a folder, not a file
+    public void A_screenshot_that_cannot_be_written_is_said_and_exits_four_after_a_normal_shutdown(string target)
+    {
+        using var dir = new TempDir();
+        var data = Path.Combine(dir.Path, "data");
+        var shot = target.Length > 0 ? target : data;
+        var (code, _, err) = VexaProcess.Run(TimeSpan.FromSeconds(90), "--frames", "5", "--screenshot", shot, "--data-dir", data);
+        Assert.True(code == 4, err);
+        Assert.Contains("vexa: the screenshot could not be written to ", err, StringComparison.Ordinal);
+        Assert.DoesNotContain("crashed", err, StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFiles(data, "crash-*"));
+    }
 }

@@ -69,5 +69,6 @@ public static class GarageScene
         menu.turnSpeed = 14f;
         menu.minHorizontalView = 44f;
         menu.Object.AddComponent<GarageAutopilot>();
+        Screens.SaveTroubleScreen.Build(e);
     }
 }

@@ -69,6 +69,7 @@ public static class MapScene
         if (e.DeveloperKeys) control.debug1 = MenuScreens.DeveloperReadout(menu);
         menu.Object.AddComponent<MenuAutopilot>();
         if (ScreenPreview.Requested(e) is { } preview) menu.Object.AddComponent<ScreenPreview>().screen = preview;
+        SaveTroubleScreen.Build(e);
     }
 
     private static void Light(Engine e, MapTheme theme)

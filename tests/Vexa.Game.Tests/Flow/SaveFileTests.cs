@@ -93,4 +93,58 @@ public class SaveFileTests
         Assert.Contains(run.Log, l => l.StartsWith("SAVE FAILED: ", StringComparison.Ordinal));
         run.Host.Frames(5);
     }
+
+    [Theory]
+    [InlineData("utf-8", true)]
+    [InlineData("utf-16", true)]
+    [InlineData("utf-8", false)]
+    public void A_save_file_with_a_byte_order_mark_loads_like_the_preferences_do(string encoding, bool mark)
+    {
+        using var dir = new TempDir();
+        Directory.CreateDirectory(Path.Combine(dir.Path, "GameData"));
+        var enc = Encoding.GetEncoding(encoding);
+        var text = enc.GetBytes("{\"map\":[{},{\"maxScore\":321}]}");
+        File.WriteAllBytes(SavePath(dir.Path), mark ? [.. enc.GetPreamble(), .. text] : text);
+        using var run = new GameRun(dir.Path);
+        run.Host.Seconds(1);
+        Assert.Equal(321f, GameData.Maps.map[1].maxScore);
+    }
+
+    [Fact]
+    public void A_save_file_too_big_to_be_ours_is_kept_aside_unread()
+    {
+        using var dir = new TempDir();
+        Directory.CreateDirectory(Path.Combine(dir.Path, "GameData"));
+        File.WriteAllText(SavePath(dir.Path), "{\"map\":[{},{\"name\":\"" + new string('x', 2 << 20) + "\"}]}");
+        using var run = new GameRun(dir.Path);
+        run.Host.Seconds(1);
+        Assert.Contains(run.Log, l => l.StartsWith("LOAD FAILED: ", StringComparison.Ordinal) && l.Contains("is bigger than 1024 KB", StringComparison.Ordinal));
+        Assert.Equal("Downtown", GameData.Maps.map[1].name);
+        Assert.Single(Directory.GetFiles(Path.Combine(dir.Path, "GameData"), "Maps.dat.bad-*"));
+    }
+
+    [Fact]
+    public void A_folder_in_the_save_file_s_place_is_named_as_such()
+    {
+        using var dir = new TempDir();
+        Directory.CreateDirectory(SavePath(dir.Path));
+        using var run = new GameRun(dir.Path);
+        run.Host.Seconds(1);
+        Assert.Contains($"LOAD FAILED: {SavePath(dir.Path)} is a folder, not a file; the records stay as they were", run.Log);
+        Assert.DoesNotContain(run.Log, l => l.StartsWith("LOAD: Dont exist", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Records_that_could_not_be_saved_are_written_once_the_file_can_be()
+    {
+        using var run = new GameRun();
+        var save = StartAndFindSave(run);
+        Directory.CreateDirectory(SavePath(run.Dir));
+        GameData.Maps.map[1].maxScore = 900f;
+        save.Save();
+        Directory.Delete(SavePath(run.Dir));
+        run.Host.Seconds(2);
+        Assert.Contains(run.Log, l => l.StartsWith("Progress saved again", StringComparison.Ordinal));
+        Assert.Contains("\"maxScore\":900", File.ReadAllText(SavePath(run.Dir)), StringComparison.Ordinal);
+    }
 }

@@ -107,6 +107,27 @@ public sealed class SuperShotTests : IDisposable
         Assert.Equal(2, host.Log.Lines.Count(l => l.Contains("screenshot to: ", StringComparison.Ordinal)));
     }
 
+    [Theory]
+    // stored "ShootNum" (null: none, as after lost or reset preferences) → the next ordinary picture
+    [InlineData(null, "Shot8.png")]
+    [InlineData(3, "Shot8.png")]
+    [InlineData(20, "Shot21.png")]
+    public void A_new_picture_never_takes_the_number_of_one_already_in_the_folder(int? stored, string expected)
+    {
+        Directory.CreateDirectory(Path.Combine(dir, "Screenshots"));
+        foreach (var name in new[] { "Shot7.png", "Shot2.png", "Shot99x.png", "Shots50.png", "Supershot3.png" })
+            File.WriteAllBytes(Shot(name), [1]);
+        if (stored is { } n) GameRun.SeedPrefs(dir, p => p.SetInt(PrefKeys.ShootNum, n));
+        using var host = Start(dev: true);
+
+        Press(host, Key.F12, Key.K);
+
+        Assert.True(File.Exists(Shot(expected)), expected);
+        Assert.True(File.Exists(Shot("Supershot4.png")));
+        Assert.Equal([1], File.ReadAllBytes(Shot("Shot7.png")));
+        Assert.Equal([1], File.ReadAllBytes(Shot("Supershot3.png")));
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(dir, recursive: true); }

@@ -54,9 +54,8 @@ public class PreferenceStoreTests : IDisposable
     [InlineData("{\"LastMap\":{\"int\":2}")]        // cut short
     [InlineData("garbage")]
     [InlineData("[1,2,3]")]
-    [InlineData("{\"LastMap\":2}")]                 // untyped
-    [InlineData("{\"LastMap\":{\"int\":\"two\"}}")]
     [InlineData("")]
+    [InlineData("{\"LastMap\":{\"int\":2},\"LastMap\":{\"int\":\"")]
     public void An_unreadable_file_is_kept_aside_and_the_game_starts_with_defaults(string content)
     {
         File.WriteAllText(Path.Combine(dir, PreferenceStore.FileName), content);
@@ -81,5 +80,76 @@ public class PreferenceStoreTests : IDisposable
         a.SaveIfChanged();
         File.WriteAllText(Path.Combine(dir, "." + PreferenceStore.FileName + ".123.tmp"), "{\"COINS\":{\"int\":");
         Assert.Equal(9, Open().GetInt("COINS"));
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 0xEF, 0xBB, 0xBF }, "utf-8")]
+    [InlineData(new byte[] { 0xFF, 0xFE }, "utf-16")]
+    [InlineData(new byte[] { 0xFE, 0xFF }, "utf-16BE")]
+    [InlineData(new byte[0], "utf-8")]
+    public void A_file_with_a_byte_order_mark_reads_like_one_without(byte[] mark, string encoding)
+    {
+        var text = "{\"COINS\":{\"int\":120},\"CARS\":{\"string\":\"110000\"}}";
+        File.WriteAllBytes(Path.Combine(dir, PreferenceStore.FileName), [.. mark, .. System.Text.Encoding.GetEncoding(encoding).GetBytes(text)]);
+        var log = new Log(capture: true);
+        var store = Open(log);
+        Assert.Equal(120, store.GetInt("COINS"));
+        Assert.Equal("110000", store.GetString("CARS"));
+        Assert.Empty(log.Lines);
+    }
+
+    [Theory]
+    // member → what is left of it, and the words of its log line
+    [InlineData("\"LastMap\":2", null, "'LastMap' is not typed")]
+    [InlineData("\"LastMap\":{\"int\":\"two\"}", null, "'LastMap' holds String where a whole number belongs; dropped")]
+    [InlineData("\"LastMap\":{\"bool\":true}", null, "'LastMap' has no known type")]
+    [InlineData("\"LastMap\":{\"float\":\"far\"}", null, "'LastMap' holds \"far\" where a number belongs")]
+    [InlineData("\"LastMap\":{\"string\":7}", null, "'LastMap' holds 7 where a text belongs")]
+    [InlineData("\"LastMap\":{\"int\":2.5}", 2.5f, "'LastMap' holds 2.5 where a whole number belongs; kept as a float")]
+    [InlineData("\"LastMap\":{\"int\":3000000000}", 3e9f, "'LastMap' holds 3000000000 where a whole number belongs; kept as a float")]
+    public void One_bad_member_is_dropped_alone_logged_and_the_file_kept_aside_once(string member, float? keptAsFloat, string logged)
+    {
+        var file = Path.Combine(dir, PreferenceStore.FileName);
+        var original = "{\"COINS\":{\"int\":500}," + member + ",\"CARS\":{\"string\":\"110000\"}}";
+        File.WriteAllText(file, original);
+        var log = new Log(capture: true);
+        var store = Open(log);
+
+        Assert.Equal(500, store.GetInt("COINS"));
+        Assert.Equal("110000", store.GetString("CARS"));
+        Assert.Equal(1, store.GetInt("LastMap", 1));
+        Assert.Equal(keptAsFloat ?? -1f, store.GetFloat("LastMap", -1f));
+        Assert.Contains(log.Lines, l => l.Contains(logged, StringComparison.Ordinal));
+        Assert.Equal(original, File.ReadAllText(Assert.Single(Directory.GetFiles(dir, PreferenceStore.FileName + ".bad-*"))));
+
+        // The cleaned file is written at once and the next start finds nothing to set aside.
+        store.SaveIfChanged();
+        var next = Open(log);
+        Assert.Equal(500, next.GetInt("COINS"));
+        Assert.Single(Directory.GetFiles(dir, PreferenceStore.FileName + ".bad-*"));
+    }
+
+    [Fact]
+    public void A_file_too_big_to_be_ours_is_kept_aside_unread()
+    {
+        var file = Path.Combine(dir, PreferenceStore.FileName);
+        File.WriteAllText(file, "{\"CARS\":{\"string\":\"" + new string('1', DataFolder.MaxFileBytes) + "\"}}");
+        var log = new Log(capture: true);
+        var store = Open(log);
+        Assert.False(store.HasKey("CARS"));
+        Assert.Contains(log.Lines, l => l.Contains("is bigger than 1024 KB", StringComparison.Ordinal));
+        Assert.Single(Directory.GetFiles(dir, PreferenceStore.FileName + ".bad-*"));
+    }
+
+    [Fact]
+    public void A_folder_in_the_file_s_place_is_named_as_such()
+    {
+        Directory.CreateDirectory(Path.Combine(dir, PreferenceStore.FileName));
+        var log = new Log(capture: true);
+        var store = Open(log);
+        Assert.Contains(log.Lines, l => l.Contains("preferences.json is a folder, not a file", StringComparison.Ordinal));
+        store.SetInt("COINS", 1);
+        store.SaveIfChanged();
+        Assert.Contains(log.Lines, l => l.StartsWith("Progress could not be saved: ", StringComparison.Ordinal) && l.Contains("is a folder, not a file", StringComparison.Ordinal));
     }
 }
