@@ -136,8 +136,7 @@ public sealed class ControlVexa : Component, IFrameHandler
             if (menu.textSpeedWide is { } tsw) tsw.Text = speed;
         }
         if (debug1 is not null)
-            debug1.Text = "\nDist: " + currentZ.ToString("0.0", CultureInfo.InvariantCulture) +
-                          "\nTorque: " + carScript!.currentTorque.ToString("0.0", CultureInfo.InvariantCulture);
+            debug1.Text = "\nDist: " + Tenths(currentZ) + "\nTorque: " + Tenths(carScript!.currentTorque);
         if (state == State.playing)
         {
             miliseconds += Engine.Time.DeltaTime;
@@ -168,6 +167,10 @@ public sealed class ControlVexa : Component, IFrameHandler
     private bool wasPadConnected;
 
     /// <summary>Speed in km/h with one decimal; a crawl under 0.6 km/h shows as standing still.</summary>
+    /// <summary>One decimal, and never "-0.0" for a car bobbing a hair behind the start.</summary>
+    internal static string Tenths(float v) =>
+        (MathF.Round(v, 1, MidpointRounding.AwayFromZero) + 0f).ToString("0.0", CultureInfo.InvariantCulture);
+
     public static string SpeedText(float metresPerSecond)
     {
         var kmh = metresPerSecond * 3.6f;

@@ -66,9 +66,11 @@ public static class MapScene
         e.CreateObject("ImpactFeel").AddComponent<Feel.ImpactFeel>();
 
         var menu = MenuScreens.Build(e, theme);
-        if (e.DeveloperKeys) control.debug1 = MenuScreens.DeveloperReadout(menu);
+        var preview = ScreenPreview.Requested(e);
+        // A preview is taken for pictures of the interface: the developer read-out stays out of them.
+        if (e.DeveloperKeys && preview is null) control.debug1 = MenuScreens.DeveloperReadout(menu);
         menu.Object.AddComponent<MenuAutopilot>();
-        if (ScreenPreview.Requested(e) is { } preview) menu.Object.AddComponent<ScreenPreview>().screen = preview;
+        if (preview is not null) menu.Object.AddComponent<ScreenPreview>().screen = preview;
         SaveTroubleScreen.Build(e);
     }
 

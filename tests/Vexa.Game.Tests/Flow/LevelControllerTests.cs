@@ -28,6 +28,16 @@ public class LevelControllerTests
         Assert.Equal(shown, ControlVexa.SpeedText(metresPerSecond));
     }
 
+    [Theory]
+    [InlineData(-0.04f, "0.0")]          // a car bobbing a hair behind the start reads no minus sign
+    [InlineData(-0.06f, "-0.1")]
+    [InlineData(12.34f, "12.3")]
+    [InlineData(1246f, "1246.0")]
+    public void The_developer_read_out_shows_one_decimal(float value, string shown)
+    {
+        Assert.Equal(shown, ControlVexa.Tenths(value));
+    }
+
     [Fact]
     public void The_seconds_counter_drops_the_excess_of_a_second_and_stands_still_while_paused()
     {
