@@ -25,4 +25,16 @@ public static class Layers
 
     /// <summary>Loose physics objects (cones, crates, barrels) that the car knocks away.</summary>
     public const int Loose = 18;
+
+    /// <summary>
+    /// The layer matrix: volumes sense what moves into them (the car, the camera, the people), never
+    /// the road's triangles or one another, so an obstacle's volume lying on the road costs no
+    /// overlap test against each triangle under it every step.
+    /// </summary>
+    public static void Pair(PhysicsSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        settings.IgnoreLayerCollision(Volumes, Road);
+        settings.IgnoreLayerCollision(Volumes, Volumes);
+    }
 }

@@ -15,6 +15,7 @@ public static class VexaGame
         GameData.ResetToProcessStart();
         var engine = new Engine(setup) { DeveloperKeys = options.Dev };
         ClearLeftovers(engine);
+        Layers.Pair(engine.PhysicsSettings);
         GameSession.Open(engine, options);
         if (options.StartMap is { } map) ChooseMap(engine, map);
         return engine;
