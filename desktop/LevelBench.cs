@@ -53,11 +53,11 @@ public static class LevelBench
             var playedOnce = false;
             for (var t = 0f; t < CapSeconds; t += frameTime)
             {
-                var bytes = GC.GetTotalAllocatedBytes(precise: false);
+                var bytes = GC.GetTotalAllocatedBytes(precise: true);
                 var start = Stopwatch.GetTimestamp();
                 host.Frame();
                 var cost = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
-                var used = GC.GetTotalAllocatedBytes(precise: false) - bytes;
+                var used = GC.GetTotalAllocatedBytes(precise: true) - bytes;
                 gameSeconds += frameTime * host.Engine.Time.TimeScale;
                 var control = GameManager.controlVexa;
                 if (control?.state == ControlVexa.State.playing)

@@ -182,7 +182,15 @@ public sealed class ControlVexa : Component, IFrameHandler
         return SpeedTexts[i] ??= (i / 10f).ToString("0.0", CultureInfo.InvariantCulture);
     }
 
-    private static readonly string?[] SpeedTexts = new string?[10000];
+    private static readonly string?[] SpeedTexts = SpeedTable();
+
+    /// <summary>Up to 300 km/h made when the game starts, so even a first drive makes no string.</summary>
+    private static string?[] SpeedTable()
+    {
+        var texts = new string?[10000];
+        for (var i = 0; i <= 3000; i++) texts[i] = (i / 10f).ToString("0.0", CultureInfo.InvariantCulture);
+        return texts;
+    }
 
     private void ResetProgress()
     {

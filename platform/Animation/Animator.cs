@@ -30,8 +30,9 @@ public sealed class Animator : Component, IFrameHandler, IPhysicsStepHandler
     /// <summary>Whether the clips' root motion moves the character's body.</summary>
     public bool applyRootMotion = true;
 
-    private readonly HashSet<string> triggers = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, int> integers = new(StringComparer.Ordinal);
+    // Sized up front: a first trigger or number set in play would otherwise allocate their tables.
+    private readonly HashSet<string> triggers = new(4, StringComparer.Ordinal);
+    private readonly Dictionary<string, int> integers = new(4, StringComparer.Ordinal);
     private readonly Dictionary<string, Binding> bindings = new(StringComparer.Ordinal);
     private AnimationState? current;
     private float time;

@@ -22,6 +22,18 @@ public abstract class Collider : Component
     internal int SyncedVersion;
     internal readonly List<RigidBodyShape> Shapes = [];
 
+    // The shapes last taken off a body, and where in it they sat: a collider switched off and on
+    // again (a sensor that comes and goes) gets them back instead of new ones.
+    internal readonly List<RigidBodyShape> Kept = [];
+    internal Vector3 KeptPosition;
+    internal Quaternion KeptRotation;
+    internal Vector3 KeptScale;
+
+    // Where the shapes on the body were made for.
+    internal Vector3 PlacedPosition;
+    internal Quaternion PlacedRotation;
+    internal Vector3 PlacedScale;
+
     // The object's own placement when the shapes were made; a change means making them again.
     internal Vector3 BuiltLocalPosition;
     internal Quaternion BuiltLocalRotation;
@@ -101,7 +113,37 @@ public abstract class Collider : Component
     }
 
     /// <summary>Geometry or role changed: the shapes are made again before the next step or query.</summary>
-    protected void Changed() => World?.ColliderChanged(this);
+    protected void Changed()
+    {
+        Kept.Clear();
+        World?.ColliderChanged(this);
+    }
+
+    /// <summary>Sets the shapes aside, as placed in their body, once they are off it.</summary>
+    internal void Keep(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        Kept.Clear();
+        Kept.AddRange(Shapes);
+        KeptPosition = position;
+        KeptRotation = rotation;
+        KeptScale = scale;
+    }
+
+    /// <summary>The kept shapes when they were made for this placement (to rounding), else new ones.</summary>
+    internal void ShapesAt(Vector3 position, Quaternion rotation, Vector3 scale, List<RigidBodyShape> output)
+    {
+        if (Kept.Count > 0 &&
+            Vector3.DistanceSquared(position, KeptPosition) < 1e-10f &&
+            MathF.Abs(Quaternion.Dot(rotation, KeptRotation)) > 0.9999999f &&
+            Vector3.DistanceSquared(scale, KeptScale) < 1e-12f)
+        {
+            output.AddRange(Kept);
+            Kept.Clear();
+            return;
+        }
+        Kept.Clear();
+        CreateShapes(position, rotation, scale, output);
+    }
 
     /// <summary>Wraps a shape so it sits at an offset and turn inside its body; plain when there is none.</summary>
     internal static RigidBodyShape Place(RigidBodyShape shape, Vector3 offset, Quaternion rotation)

@@ -33,8 +33,8 @@ public sealed partial class PhysicsWorld
     private readonly List<PairKey> keyBuffer = [];
     private readonly List<ContactEvent> events = new(256);
     private readonly List<JointBreak> breaks = [];
-    private List<TriggerPair> triggersNow = [];
-    private List<TriggerPair> triggersBefore = [];
+    private List<TriggerPair> triggersNow = new(256);
+    private List<TriggerPair> triggersBefore = new(256);
     private HashSet<PairKey> triggersNowSet = new(256);
     private HashSet<PairKey> triggersBeforeSet = new(256);
     private readonly HashSet<(ulong, ulong)> ignoredBodyPairs = [];

@@ -14,7 +14,8 @@ public sealed partial class PhysicsWorld
 
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.RayCastFilterPost rayPost;
-    private readonly List<IDynamicTreeProxy> candidates = [];
+    // Room for a long sweep down a road of triangles, so a query in play does not grow it.
+    private readonly List<IDynamicTreeProxy> candidates = new(4096);
     private int meshColliders;
     private int queryMask;
     private bool queryTriggers;

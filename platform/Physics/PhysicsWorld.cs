@@ -519,6 +519,7 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
                 foreach (var s in c.Shapes) owner.J.RemoveShape(s, MassInertiaUpdateMode.Preserve);
                 owner.Colliders.Remove(c);
                 MarkDirty(owner);
+                c.Keep(c.PlacedPosition, c.PlacedRotation, c.PlacedScale);
             }
             c.Shapes.Clear();
             c.Owner = null;
@@ -558,13 +559,14 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     private void RebuildShapes(RigidBody b)
     {
         var j = b.J!;
+        j.ClearShapes(MassInertiaUpdateMode.Preserve);
         foreach (var c in b.Colliders)
         {
             ForgetContacts(c);
             UnmapShapes(c);
+            if (c.Shapes.Count > 0) c.Keep(c.PlacedPosition, c.PlacedRotation, c.PlacedScale);
             c.Shapes.Clear();
         }
-        j.ClearShapes(MassInertiaUpdateMode.Preserve);
 
         var bodyPos = b.Node.Position;
         var bodyRot = b.Node.Rotation;
@@ -598,13 +600,18 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
             var start = shapeBuffer.Count;
             var relRot = Quaternion.Normalize(inv * c.Node.Rotation);
             var relPos = Vector3.Transform(c.Node.Position - bodyPos, inv) - com;
-            c.CreateShapes(relPos, relRot, Vector3.Abs(c.Node.LossyScale), shapeBuffer);
+            var scale = Vector3.Abs(c.Node.LossyScale);
+            c.ShapesAt(relPos, relRot, scale, shapeBuffer);
             for (var i = start; i < shapeBuffer.Count; i++) c.Shapes.Add(shapeBuffer[i]);
+            c.PlacedPosition = relPos;
+            c.PlacedRotation = relRot;
+            c.PlacedScale = scale;
             c.RememberPlacement();
         }
         j.Position = (bodyPos + Vector3.Transform(com, bodyRot)).ToJ();
         j.Orientation = bodyRot.ToJ();
-        if (shapeBuffer.Count > 0) j.AddShapes(shapeBuffer, MassInertiaUpdateMode.Preserve);
+        // One at a time: the library's list overload walks it through a boxed enumerator.
+        for (var i = 0; i < shapeBuffer.Count; i++) j.AddShape(shapeBuffer[i], MassInertiaUpdateMode.Preserve);
         foreach (var c in b.Colliders) MapShapes(c);
         ApplyMass(b);
         _ = b.Node.Position;

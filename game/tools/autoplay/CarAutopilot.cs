@@ -50,8 +50,9 @@ public sealed class CarAutopilot : Component, ILateFrameHandler
     private InputCentral? input;
     private ControlVexa? control;
     private Car? car;
-    private readonly List<Module> modules = [];
-    private readonly List<RaycastHit> hits = [];
+    // A map's whole road is laid before it is driven: room for the longest, so no scan grows it.
+    private readonly List<Module> modules = new(64);
+    private readonly List<RaycastHit> hits = new(32);
     private float laneOffset;
     private float noticeDistance;
     private float noticeTimer;

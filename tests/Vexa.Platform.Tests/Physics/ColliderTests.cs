@@ -35,6 +35,71 @@ public class ColliderTests
         Assert.Same(wing, hit.Collider);
     }
 
+    /// <summary>A body with a sensor on a child object that a test switches off and on, and a post it overlaps.</summary>
+    private static (PhysicsScene Scene, SceneObject Sensor, TriggerCounter Heard) SensorBeside(float radius)
+    {
+        SceneObject sensor = null!;
+        TriggerCounter heard = null!;
+        var s = new PhysicsScene(e =>
+        {
+            var car = PhysicsScene.Box(e, new Vector3(0, 5, 0), Vector3.One, name: "car");
+            car.UseGravity = false;
+            sensor = e.CreateObject("sensor", car.Object);
+            sensor.AddComponent(new SphereCollider { Radius = radius, IsTrigger = true });
+            heard = sensor.AddComponent<TriggerCounter>();
+            var post = e.CreateObject("post");
+            post.Node.Position = new Vector3(1.5f, 5, 0);
+            post.AddComponent(new BoxCollider { Size = new Vector3(0.2f, 4, 0.2f) });
+        });
+        return (s, sensor, heard);
+    }
+
+    [Fact]
+    public void A_sensor_switched_off_and_on_again_gets_its_shapes_back_and_senses_as_before()
+    {
+        var (s, sensor, heard) = SensorBeside(2f);
+        using var _ = s;
+        s.Steps(5);
+        Assert.Equal(1, heard.Begins);
+
+        var collider = sensor.GetComponent<SphereCollider>()!;
+        var shapes = collider.Shapes.ToArray();
+        for (var i = 0; i < 2; i++)
+        {
+            sensor.SetActive(false);
+            s.Steps(1);
+            sensor.SetActive(true);
+            s.Steps(1);
+            // The same shapes back on the body: nothing made again.
+            Assert.Equal(shapes, collider.Shapes);
+        }
+        Assert.Equal(3, heard.Begins);
+        var stays = heard.Stays;
+        s.Steps(3);
+        Assert.Equal(stays + 3, heard.Stays);
+    }
+
+    [Fact]
+    public void A_sensor_resized_while_off_comes_back_at_its_new_size()
+    {
+        var (s, sensor, heard) = SensorBeside(2f);
+        using var _ = s;
+        s.Steps(5);
+        sensor.SetActive(false);
+        sensor.GetComponent<SphereCollider>()!.Radius = 0.5f;   // now short of the post
+        s.Steps(1);
+        sensor.SetActive(true);
+        s.Steps(5);
+        Assert.Equal(1, heard.Begins);
+
+        sensor.SetActive(false);
+        sensor.Node.LocalScale = new Vector3(4f);              // 2 m again, by its scale
+        s.Steps(1);
+        sensor.SetActive(true);
+        s.Steps(5);
+        Assert.Equal(2, heard.Begins);
+    }
+
     [Fact]
     public void Reports_reach_both_the_collider_object_and_its_body_object()
     {
