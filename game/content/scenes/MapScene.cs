@@ -79,6 +79,7 @@ public static class MapScene
         l.skyTop = theme.SkyTop;
         l.sunColor = theme.SunColor;
         l.sunDirection = theme.SunDirection;
+        l.sunDisc = theme.SunDisc;
         l.skyAmbient = theme.SkyAmbient;
         l.groundAmbient = theme.GroundAmbient;
         l.fogStart = theme.FogStart;
