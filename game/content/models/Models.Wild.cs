@@ -168,15 +168,23 @@ public static partial class Models
         return b.Sphere(new Vector3(0, -radii.Y * 0.25f, 0), radii, 4, 8, Palette.Hillside);
     });
 
-    /// <summary>A fallen tree trunk lying along z, 6 m long, with the stubs of its broken branches.</summary>
+    /// <summary>Radius of a fallen trunk: thick enough that no car rolls over it, and that it shows from afar.</summary>
+    public const float FallenLogRadius = 0.45f;
+
+    /// <summary>Length of a fallen trunk: turned across the road it still leaves a lane free.</summary>
+    public const float FallenLogLength = 4.6f;
+
+    /// <summary>A fallen tree trunk lying along z, <see cref="FallenLogLength"/> long, with the stubs of its broken branches.</summary>
     public static Mesh FallenLog() => Cached("FallenLog", b =>
     {
-        b.CylinderZ(new Vector3(0, 0.36f, 0), 0.36f, 6f, 7, Palette.Bark, Palette.LogEnd);
-        b.Frustum(new Vector3(0.3f, 0.85f, 1.2f), 0.1f, 0.04f, 0.8f, 4, Palette.Shade(Palette.Bark, 0.85f), caps: false);
-        b.Box(new Vector3(-0.4f, 0.6f, -1.6f), new Vector3(0.7f, 0.1f, 0.1f), Palette.Shade(Palette.Bark, 0.85f));
+        const float R = FallenLogRadius;
+        const float L = FallenLogLength;
+        b.CylinderZ(new Vector3(0, R, 0), R, L, 7, Palette.Bark, Palette.LogEnd);
+        b.Frustum(new Vector3(0.3f, 2f * R + 0.35f, L * 0.2f), 0.1f, 0.04f, 0.8f, 4, Palette.Shade(Palette.Bark, 0.85f), caps: false);
+        b.Box(new Vector3(-0.5f, R + 0.3f, -L * 0.27f), new Vector3(0.7f, 0.1f, 0.1f), Palette.Shade(Palette.Bark, 0.85f));
         // A tuft of needles left on the broken end.
-        return b.Sphere(new Vector3(0.1f, 0.55f, 2.9f), new Vector3(0.8f, 0.55f, 0.7f), 2, 5, Palette.Fir);
-    }, 40f, b => b.Box(new Vector3(0, 0.36f, 0), new Vector3(0.66f, 0.66f, 6f), Palette.Bark, bottom: false));
+        return b.Sphere(new Vector3(0.1f, R + 0.2f, L * 0.48f), new Vector3(0.9f, 0.65f, 0.8f), 2, 5, Palette.Fir);
+    }, 40f, b => b.Box(new Vector3(0, FallenLogRadius, 0), new Vector3(2f * FallenLogRadius * 0.9f, 2f * FallenLogRadius * 0.9f, FallenLogLength), Palette.Bark, bottom: false));
 
     /// <summary>A sawn stump with its roots, for clearings.</summary>
     public static Mesh Stump() => Cached("Stump", b =>

@@ -48,7 +48,7 @@ public sealed record MapTheme(string Name, SceneryKit Kit, Color Sky, float Leng
     };
 
     /// <summary>A forest road in fog: no sun to speak of, grey-green light and a short view.</summary>
-    public static readonly MapTheme PineRoad = new("Pine Road", SceneryKit.Forest, Color.FromHex("#a3b0aa"), 2500f, 37)
+    public static readonly MapTheme PineRoad = new("Pine Road", SceneryKit.Forest, Color.FromHex("#a3b0aa"), 2000f, 37)
     {
         SkyTop = Color.FromHex("#8a9994"),
         SunColor = Color.FromHex("#a8b0a4"),

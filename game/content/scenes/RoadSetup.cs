@@ -71,12 +71,13 @@ public static class RoadSetup
         };
     }
 
-    /// <summary>Large and small obstacles per module: later maps are more crowded.</summary>
+    /// <summary>
+    /// Large and small obstacles per module: one of the map's own troubles and two loose things on
+    /// every hundred metres, so that something comes up every few seconds at speed.
+    /// </summary>
     public static (int Large, int Small) ObstacleCounts(MapTheme theme)
     {
         ArgumentNullException.ThrowIfNull(theme);
-        if (theme == MapTheme.Downtown) return (1, 1);
-        if (theme == MapTheme.DuskHighway) return (1, 2);
-        return (2, 2);
+        return (1, 2);
     }
 }

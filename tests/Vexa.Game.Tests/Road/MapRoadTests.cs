@@ -128,8 +128,7 @@ public class MapRoadTests
             var avoid = o.Node.Find("Avoid")!.Object;
             Assert.Equal(Tags.Obstacle, avoid.Tag);
             Assert.True(avoid.GetComponent<BoxCollider>()!.IsTrigger);
-            var large = Obstacles.LargeNames.Contains(o.Name);
-            Assert.Equal(large ? Layers.Scenery : Layers.Loose, o.Layer);
+            Assert.Equal(Obstacles.SolidNames.Contains(o.Name) ? Layers.Scenery : Layers.Loose, o.Layer);
             Assert.Equal(o.Name == "ExplosiveBarrel" ? Tags.Explosive : Tags.Untagged, o.Tag);
         });
         Assert.Contains(obstacles, o => o.CompareTag(Tags.Explosive));
@@ -144,7 +143,8 @@ public class MapRoadTests
             var mine = Obstacles.Large(kit).Select(t => t.Name).ToHashSet();
             var others = kits.Where(k => k != kit).SelectMany(k => Obstacles.Large(k)).Select(t => t.Name);
             Assert.NotEmpty(mine.Except(others));
-            Assert.All(mine, n => Assert.Contains(n, Obstacles.LargeNames));
+            // Every map keeps something that wrecks a careless driver.
+            Assert.Contains(mine, Obstacles.SolidNames.Contains);
             Assert.Contains(Obstacles.Small(kit), t => t.Name == "ExplosiveBarrel");
         }
     }
