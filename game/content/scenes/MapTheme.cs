@@ -39,7 +39,7 @@ public sealed record MapTheme(string Name, SceneryKit Kit, Color Sky, float Leng
     {
         SkyTop = Color.FromHex("#3e3466"),
         SunColor = Color.FromHex("#ff9a4a"),
-        SunDirection = Vector3.Normalize(new Vector3(0.75f, -0.2f, -0.63f)),
+        SunDirection = Vector3.Normalize(new Vector3(0.38f, -0.13f, -0.92f)),
         SunDisc = 0.09f,
         SkyAmbient = Color.FromHex("#8a6a8e"),
         GroundAmbient = Color.FromHex("#6a4534"),
