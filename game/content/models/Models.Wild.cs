@@ -172,7 +172,7 @@ public static partial class Models
     public const float FallenLogRadius = 0.45f;
 
     /// <summary>Length of a fallen trunk: turned across the road it still leaves a lane free.</summary>
-    public const float FallenLogLength = 4.6f;
+    public const float FallenLogLength = 4f;
 
     /// <summary>A fallen tree trunk lying along z, <see cref="FallenLogLength"/> long, with the stubs of its broken branches.</summary>
     public static Mesh FallenLog() => Cached("FallenLog", b =>

@@ -52,7 +52,7 @@ public static class Obstacles
     public static Template[] Large(SceneryKit kit) => kit switch
     {
         SceneryKit.Desert => [Wreck(0), Wreck(1), Wreck(2), Wreck(1)],
-        SceneryKit.Forest => [FallenTree, FallenTree, Wreck(2)],
+        SceneryKit.Forest => [FallenTree, FallenTree, FallenTree, Wreck(2)],
         _ => [WorksBarrier, WorksBarrier, Barrier, Wreck(0)],
     };
 

@@ -72,12 +72,13 @@ public static class RoadSetup
     }
 
     /// <summary>
-    /// Large and small obstacles per module: one of the map's own troubles and two loose things on
-    /// every hundred metres, so that something comes up every few seconds at speed.
+    /// Large and small obstacles per module: one of the map's own troubles and a loose thing or two
+    /// on every hundred metres, so that something comes up every few seconds at speed. Downtown, the
+    /// first map, keeps to one of each.
     /// </summary>
     public static (int Large, int Small) ObstacleCounts(MapTheme theme)
     {
         ArgumentNullException.ThrowIfNull(theme);
-        return (1, 2);
+        return theme == MapTheme.Downtown ? (1, 1) : (1, 2);
     }
 }
