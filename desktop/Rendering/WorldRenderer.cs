@@ -301,6 +301,24 @@ public sealed unsafe class WorldRenderer : IDisposable
         var top = (int)MathF.Floor(horizon - span);
         if (top > 0) Raylib.DrawRectangle(0, 0, w, top, ToRaylib(light.skyTop));
         Raylib.DrawRectangleGradientV(0, top, w, (int)MathF.Ceiling(span) + 1, ToRaylib(light.skyTop), ToRaylib(light.skyHorizon));
+        if (light.sunDisc > 0f) DrawSun(cam, light, w, h);
+    }
+
+    // The sun where its light comes from, behind everything: a soft glow and a pale disc.
+    private static void DrawSun(Camera cam, WorldLighting light, int w, int h)
+    {
+        var towards = -light.sunDirection;
+        if (towards.LengthSquared() < 1e-6f) return;
+        var p = cam.WorldToScreenPoint(cam.Node.Position + Vector3.Normalize(towards) * 10000f, w, h);
+        if (p.Z <= 0f) return;
+        var r = light.sunDisc * h * 0.5f;
+        var x = (int)p.X;
+        var y = (int)(h - p.Y);
+        if (x < -4 * r || x > w + 4 * r || y < -4 * r || y > h + 4 * r) return;
+        var glow = light.sunColor;
+        Raylib.DrawCircle(x, y, r * 3.2f, ToRaylib(new Platform.Color(glow.R, glow.G, glow.B, 0.12f)));
+        Raylib.DrawCircle(x, y, r * 1.8f, ToRaylib(new Platform.Color(glow.R, glow.G, glow.B, 0.25f)));
+        Raylib.DrawCircle(x, y, r, ToRaylib(Platform.Color.Lerp(glow, Platform.Color.White, 0.55f)));
     }
 
     private bool Streamed(in DrawBatch b) => StreamSmallMeshes && StreamBatch.Streams(b);

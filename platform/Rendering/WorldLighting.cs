@@ -24,6 +24,12 @@ public sealed class WorldLighting : Component
 
     public Color skyHorizon = new(0.78f, 0.86f, 0.95f);
 
+    /// <summary>
+    /// The sun's disc in the sky, its diameter as a fraction of the screen's height, where the light
+    /// comes from; 0 (the default) draws none. A low sun wants it; a midday one is out of sight anyway.
+    /// </summary>
+    public float sunDisc;
+
     /// <summary>Fog begins at this distance from the camera and hides everything past <see cref="fogEnd"/>.</summary>
     public float fogStart = 60f;
 

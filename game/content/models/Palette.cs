@@ -41,6 +41,18 @@ public static class Palette
     public static readonly Color Rust = Color.FromHex("#7b4a2f");
     public static readonly Color Soot = Color.FromHex("#2e2c2a");
 
+    // The desert and the forest.
+    public static readonly Color RockRed = Color.FromHex("#b8643e");
+    public static readonly Color RockPale = Color.FromHex("#d49a68");
+    public static readonly Color Cactus = Color.FromHex("#4f7d3a");
+    public static readonly Color PoleWood = Color.FromHex("#5e4632");
+    public static readonly Color Insulator = Color.FromHex("#cfd6d2");
+    public static readonly Color Wire = Color.FromHex("#2a2524");
+    public static readonly Color Fir = Color.FromHex("#234a34");
+    public static readonly Color Hillside = Color.FromHex("#2f4a33");
+    public static readonly Color LogEnd = Color.FromHex("#c9a36d");
+    public static readonly Color SandHeap = Color.FromHex("#c9a86b");
+
     public static readonly Color ZombieSkin = Color.FromHex("#8ea37a");
     public static readonly Color ZombieSkinDark = Color.FromHex("#6f855e");
     public static readonly Color Blood = Color.FromHex("#7d1414");

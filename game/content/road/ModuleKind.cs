@@ -14,7 +14,7 @@ public enum ModuleKind
     /// <summary>A straight street between blocks of flats.</summary>
     Buildings,
 
-    /// <summary>Burnt-out cars on the verges and concrete barriers on the pavements.</summary>
+    /// <summary>Burnt-out cars on the verges and concrete barriers on the pavements (in the desert, a pile-up's aftermath).</summary>
     Wrecks,
 
     /// <summary>The finish arch, with the army holding the road beyond it.</summary>
@@ -22,4 +22,16 @@ public enum ModuleKind
 
     /// <summary>The road after the finish module: the army and the finish's volumes, without another arch.</summary>
     Beyond,
+
+    /// <summary>A city street dug up along its pavements: works barriers, signs, heaps of sand.</summary>
+    RoadWorks,
+
+    /// <summary>Desert with mesas close to the road and rocks fallen from them.</summary>
+    Mesas,
+
+    /// <summary>Forest where wooded hills rise close behind the firs.</summary>
+    Hills,
+
+    /// <summary>A logging clearing: stumps and stacked trunks beside the road.</summary>
+    Clearing,
 }

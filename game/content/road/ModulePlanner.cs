@@ -12,7 +12,7 @@ using Models = Vexa.Game.Content.Models.Models;
 /// </summary>
 internal static class ModulePlanner
 {
-    private const float Outer = RoadShape.PavementOuter;
+    internal const float Outer = RoadShape.PavementOuter;
 
     /// <summary>Across distance of the lamp posts, on the pavement's outer edge.</summary>
     private const float LampAcross = Outer - 0.6f;
@@ -26,7 +26,7 @@ internal static class ModulePlanner
     /// </summary>
     private const int Stretches = 2;
 
-    private sealed class Side
+    internal sealed class Side
     {
         public readonly MeshBuilder[] Mesh = [.. Enumerable.Range(0, Stretches).Select(_ => new MeshBuilder())];
         public readonly MeshBuilder[] Mid = [.. Enumerable.Range(0, Stretches).Select(_ => new MeshBuilder { LodSteps = 1 })];
@@ -37,7 +37,7 @@ internal static class ModulePlanner
         public static int StretchAt(float z) => Math.Clamp((int)(z / (RoadShape.Length / Stretches)), 0, Stretches - 1);
     }
 
-    private sealed class Layout(RoadShape shape, int seed)
+    internal sealed class Layout(RoadShape shape, int seed)
     {
         public readonly RoadShape Shape = shape;
         public readonly Random Rng = new(seed);
@@ -57,14 +57,55 @@ internal static class ModulePlanner
             if (box is { } size) side.Boxes.Add((at + new Vector3(0, size.Y * 0.5f, 0), size));
         }
 
+        /// <summary>
+        /// Merges a mesh built in module space into the near and middle versions of one side (−1 left,
+        /// +1 right): thin things such as wires, which the far version does without.
+        /// </summary>
+        public void PutNear(Mesh mesh, float side, float z)
+        {
+            var s = Sides[side < 0 ? 0 : 1];
+            var stretch = Side.StretchAt(z);
+            s.Mesh[stretch].Add(mesh, Matrix4x4.Identity);
+            s.Mid[stretch].Add(mesh, Matrix4x4.Identity);
+        }
+
         public void Post(float across, float z, Vector3 size) =>
             Posts.Add((Shape.At(across, z, size.Y * 0.5f), size));
     }
 
-    public static ModuleLayout Plan(ModuleKind kind, float shift)
+    public static ModuleLayout Plan(SceneryKit kit, ModuleKind kind, float shift)
     {
         var shape = new RoadShape(shift);
-        var plan = new Layout(shape, 1000 + (int)kind * 7919 + (shift < 0 ? 1 : 0));
+        var plan = new Layout(shape, 1000 + (int)kind * 7919 + (int)kit * 104729 + (shift < 0 ? 1 : 0));
+        switch (kit)
+        {
+            case SceneryKit.Desert:
+                DesertKit.Plan(plan, kind);
+                break;
+            case SceneryKit.Forest:
+                ForestKit.Plan(plan, kind);
+                break;
+            default:
+                City(plan, kind);
+                break;
+        }
+        var (vertices, indices) = shape.BuildCollision();
+        return new ModuleLayout
+        {
+            Kind = kind,
+            Shape = shape,
+            Surface = shape.BuildSurfaces($"Road {kit} {kind}", RoadLook.Of(kit)),
+            CollisionVertices = vertices,
+            CollisionIndices = indices,
+            Scenery = [.. plan.Sides.Select((s, i) => SideMeshes(s, $"Scenery {kit} {kind} {(i == 0 ? "left" : "right")}", shape, i == 0 ? -1f : 1f))],
+            SceneryBoxes = [.. plan.Sides.Select(s => s.Boxes)],
+            Posts = plan.Posts,
+            Spots = Spots(shape, kind),
+        };
+    }
+
+    private static void City(Layout plan, ModuleKind kind)
+    {
         switch (kind)
         {
             case ModuleKind.Straight:
@@ -85,26 +126,50 @@ internal static class ModulePlanner
                 Wrecks(plan);
                 Trees(plan, Outer + 12f, 15f, variants: [1], tint: Palette.Shade(Palette.Soot, 2.4f));
                 break;
+            case ModuleKind.RoadWorks:
+                Lamps(plan, 5f, 20f);
+                RoadWorks(plan);
+                break;
             case ModuleKind.Finish:
                 Finish(plan, arch: true);
+                Lamps(plan, 20f, 25f);
                 break;
             case ModuleKind.Beyond:
                 Finish(plan, arch: false);
+                Lamps(plan, 20f, 25f);
                 break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(kind), kind, "not a city module");
         }
-        var (vertices, indices) = shape.BuildCollision();
-        return new ModuleLayout
+    }
+
+    /// <summary>
+    /// The pavements dug up in two stretches, one each side: works barriers round the hole along the
+    /// pavement's outer half (solid: a car that strays hits them), a sign at each end, heaps of sand
+    /// and a row of low blocks behind, so the street still reads as the city.
+    /// </summary>
+    private static void RoadWorks(Layout plan)
+    {
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            Kind = kind,
-            Shape = shape,
-            Surface = shape.BuildSurfaces("Road " + kind),
-            CollisionVertices = vertices,
-            CollisionIndices = indices,
-            Scenery = [.. plan.Sides.Select((s, i) => SideMeshes(s, $"Scenery {kind} {(i == 0 ? "left" : "right")}", shape, i == 0 ? -1f : 1f))],
-            SceneryBoxes = [.. plan.Sides.Select(s => s.Boxes)],
-            Posts = plan.Posts,
-            Spots = Spots(shape, kind),
-        };
+            var start = side < 0 ? 14f : 52f;
+            for (var j = 0; j < 8; j++)
+            {
+                var z = start + 1.2f + j * 2.5f;
+                plan.Put(Models.WorksBarrier(), side * (Outer - 1.4f), z, 90f);
+                plan.Post(side * (Outer - 1.4f), z, new Vector3(0.3f, 1f, 2.4f));
+            }
+            plan.Put(Models.WorksSign(), side * (Outer - 0.6f), start - 1.5f, 0f);
+            plan.Put(Models.SandHeap(), side * (Outer + 1.6f), start + 6f, plan.Range(0f, 360f), box: new Vector3(3.2f, 1.2f, 3.2f));
+            plan.Put(Models.SandHeap(), side * (Outer + 1.9f), start + 14f, plan.Range(0f, 360f), 0.8f);
+            for (var j = 0; j < 5; j++)
+                plan.Put(Models.TrafficCone(), side * (Outer - 0.5f), start - 4f - j * 1.6f, plan.Range(0f, 360f));
+        }
+        // Blocks of flats stand back across the verge behind the works.
+        ReadOnlySpan<(float Z, int Variant, float Side)> blocks = [(8f, 2, -1f), (50f, 5, -1f), (80f, 0, -1f), (20f, 1, 1f), (88f, 4, 1f)];
+        foreach (var (z, variant, side) in blocks)
+            plan.Put(Models.Building(variant), side * (Outer + 9f), z, side < 0 ? -90f : 90f, box: new Vector3(12f, 28f, 12f));
+        Trees(plan, Outer + 4.5f, 16f, variants: [0, 2]);
     }
 
     /// <summary>
@@ -203,7 +268,7 @@ internal static class ModulePlanner
             }
     }
 
-    private static void Trees(Layout plan, float across, float step, int[] variants, Color? tint = null)
+    internal static void Trees(Layout plan, float across, float step, int[] variants, Color? tint = null)
     {
         var i = 0;
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
@@ -242,7 +307,7 @@ internal static class ModulePlanner
     }
 
     /// <summary>Burnt cars pushed off the road, a barrier line on each pavement and cones round the gaps.</summary>
-    private static void Wrecks(Layout plan)
+    internal static void Wrecks(Layout plan)
     {
         var k = 0;
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
@@ -263,7 +328,7 @@ internal static class ModulePlanner
     }
 
     /// <summary>The finish arch 10 m in (the first finish module only); beyond it army trucks and sandbag walls on both verges.</summary>
-    private static void Finish(Layout plan, bool arch)
+    internal static void Finish(Layout plan, bool arch)
     {
         if (arch)
         {
@@ -283,7 +348,6 @@ internal static class ModulePlanner
             for (var j = 0; j < 4; j++)
                 plan.Put(bags, side * (Outer + 1.6f), 24f + j * 18f, 0f, 1f, null, new Vector3(1.6f, 1.4f, 6f));
         }
-        Lamps(plan, 20f, 25f);
     }
 
     /// <summary>A low wall of sandbags, 6 m long along z.</summary>

@@ -30,10 +30,39 @@ public static class Obstacles
     public static readonly Template Barrel = new("ExplosiveBarrel", e =>
         Build(e, "ExplosiveBarrel", Models.ExplosiveBarrel(), Flow.Layers.Loose, Flow.Tags.Explosive, 30f, new Vector3(0.62f, 0.94f, 0.62f), 1f));
 
-    /// <summary>The large obstacles, three wrecks to one barrier.</summary>
-    public static Template[] Large() => [Wreck(0), Wreck(1), Wreck(2), Barrier];
+    /// <summary>A fallen fir across the road: heavy, and too thick to drive over.</summary>
+    public static readonly Template FallenTree = new("FallenTree", e =>
+        Build(e, "FallenTree", Models.FallenLog(), Flow.Layers.Scenery, Flow.Tags.Untagged, 500f, new Vector3(2f * Models.FallenLogRadius, 2f * Models.FallenLogRadius, Models.FallenLogLength), 1.2f));
 
-    public static Template[] Small() => [Cone, Cone, Crate, Barrel];
+    /// <summary>
+    /// A road-works barrier on its trestles: placed as a large obstacle, but a light loose thing that
+    /// the car sends flying, so the city's road works slow a careless driver without wrecking him.
+    /// </summary>
+    public static readonly Template WorksBarrier = new("WorksBarrier", e =>
+        Build(e, "WorksBarrier", Models.WorksBarrier(), Flow.Layers.Loose, Flow.Tags.Untagged, 40f, new Vector3(2.4f, 1f, 0.7f), 1f));
+
+    /// <summary>Names of the obstacles the car crashes into (layer 0); the rest are loose.</summary>
+    public static readonly IReadOnlySet<string> SolidNames =
+        new HashSet<string>(StringComparer.Ordinal) { "Wreck0", "Wreck1", "Wreck2", "Barrier", "FallenTree" };
+
+    /// <summary>
+    /// Each country's own trouble on the road: road works and a wreck in the city, the wrecks of a
+    /// pile-up on the highway, fallen trees (and the odd abandoned car) in the forest.
+    /// </summary>
+    public static Template[] Large(SceneryKit kit) => kit switch
+    {
+        SceneryKit.Desert => [Wreck(0), Wreck(1), Wreck(2), Wreck(1)],
+        SceneryKit.Forest => [FallenTree, FallenTree, FallenTree, Wreck(2)],
+        _ => [WorksBarrier, WorksBarrier, Barrier, Wreck(0)],
+    };
+
+    /// <summary>The loose things: cones and crates, and everywhere the red barrels that explode.</summary>
+    public static Template[] Small(SceneryKit kit) => kit switch
+    {
+        SceneryKit.Desert => [Cone, Crate, Barrel, Barrel],
+        SceneryKit.Forest => [Crate, Crate, Crate, Barrel],
+        _ => [Cone, Cone, Crate, Barrel],
+    };
 
     private static SceneObject Build(Engine e, string name, Mesh mesh, int layer, string tag, float mass, Vector3 size, float avoidMargin)
     {

@@ -36,20 +36,32 @@ public static class RoadModules
     /// <summary>Inner edge of the "Limit" volumes, from the centre line.</summary>
     public const float LimitInner = Models.PavementOuter + 0.5f;
 
-    private static readonly Lazy<ModuleLayout>[] Layouts =
-        [.. Enum.GetValues<ModuleKind>().Select(k => new Lazy<ModuleLayout>(() => ModulePlanner.Plan(k, k == ModuleKind.Bend ? BendShift : 0f)))];
+    private static readonly int KindCount = Enum.GetValues<ModuleKind>().Length;
 
-    private static readonly Lazy<ModuleLayout> BendLeftLayout = new(() => ModulePlanner.Plan(ModuleKind.Bend, -BendShift));
+    // One of each kind per kit (a bend's left way apart), planned the first time a map asks for it.
+    private static readonly Lazy<ModuleLayout>[] Layouts =
+        [.. Enum.GetValues<SceneryKit>().SelectMany(kit => Enum.GetValues<ModuleKind>().Select(k =>
+            new Lazy<ModuleLayout>(() => ModulePlanner.Plan(kit, k, k == ModuleKind.Bend ? BendShift : 0f))))];
+
+    private static readonly Lazy<ModuleLayout>[] BendLeftLayouts =
+        [.. Enum.GetValues<SceneryKit>().Select(kit => new Lazy<ModuleLayout>(() => ModulePlanner.Plan(kit, ModuleKind.Bend, -BendShift)))];
 
     private static readonly Lazy<Template>[] Templates =
-        [.. Enum.GetValues<ModuleKind>().Select(k => new Lazy<Template>(() => new Template("Module " + k, e => Build(e, k))))];
+        [.. Enum.GetValues<SceneryKit>().SelectMany(kit => Enum.GetValues<ModuleKind>().Select(k =>
+            new Lazy<Template>(() => new Template($"Module {kit} {k}", e => Build(e, kit, k)))))];
 
-    public static Template For(ModuleKind kind) => Templates[(int)kind].Value;
+    /// <summary>A city module of this kind.</summary>
+    public static Template For(ModuleKind kind) => For(SceneryKit.City, kind);
+
+    /// <summary>A module of this kind in the kit's country.</summary>
+    public static Template For(SceneryKit kit, ModuleKind kind) => Templates[Index(kit, kind)].Value;
 
     /// <summary>The road's shape in a module of this kind (a bend's right-hand way).</summary>
-    public static RoadShape ShapeOf(ModuleKind kind) => Layouts[(int)kind].Value.Shape;
+    public static RoadShape ShapeOf(ModuleKind kind) => new(kind == ModuleKind.Bend ? BendShift : 0f);
 
-    private static SceneObject Build(Engine e, ModuleKind kind)
+    private static int Index(SceneryKit kit, ModuleKind kind) => (int)kit * KindCount + (int)kind;
+
+    private static SceneObject Build(Engine e, SceneryKit kit, ModuleKind kind)
     {
         var root = e.CreateObject("Module " + kind);
         // First of the copy's components, so that a bend settles its way before anything else is created.
@@ -60,11 +72,11 @@ public static class RoadModules
         module.width = Width;
         if (kind == ModuleKind.Bend)
         {
-            piece.right = Content(e, e.CreateObject("Right", root), Layouts[(int)kind].Value);
-            piece.left = Content(e, e.CreateObject("Left", root), BendLeftLayout.Value);
+            piece.right = Content(e, e.CreateObject("Right", root), Layouts[Index(kit, kind)].Value);
+            piece.left = Content(e, e.CreateObject("Left", root), BendLeftLayouts[(int)kit].Value);
             return root;
         }
-        var way = Content(e, root, Layouts[(int)kind].Value);
+        var way = Content(e, root, Layouts[Index(kit, kind)].Value);
         piece.shape = way.Shape;
         module.linkPoint = way.Link;
         module.spline = way.Spline;

@@ -73,14 +73,15 @@ public readonly record struct RoadShape(float Shift)
     /// The drawn road in stretches: asphalt with its lines, kerbs, pavements with joints and the grass
     /// verge, each with a cheaper stand-in for the distance.
     /// </summary>
-    public Mesh[] BuildSurfaces(string name)
+    public Mesh[] BuildSurfaces(string name, RoadLook look)
     {
+        ArgumentNullException.ThrowIfNull(look);
         var meshes = new Mesh[SurfaceStretches];
         const float Step = Length / SurfaceStretches;
         for (var i = 0; i < meshes.Length; i++)
         {
             var stretch = $"{name} {i + 1}";
-            meshes[i] = Surface(stretch, far: false, i * Step, (i + 1) * Step).WithLod(Surface(stretch + " far", far: true, i * Step, (i + 1) * Step), FarSurfaceDistance);
+            meshes[i] = Surface(stretch, look, far: false, i * Step, (i + 1) * Step).WithLod(Surface(stretch + " far", look, far: true, i * Step, (i + 1) * Step), FarSurfaceDistance);
         }
         return meshes;
     }
@@ -89,7 +90,7 @@ public readonly record struct RoadShape(float Shift)
     // lines, the pavement and the grass follow the bend in coarse chords (10 m: the chord strays less
     // than 0.1 m from the curve) and reach in under the kerb or the pavement, so a chord never opens a gap. The pavement's
     // outer faces look away from the road, where the camera never is, so they are left out.
-    private Mesh Surface(string name, bool far, float from, float to)
+    private Mesh Surface(string name, RoadLook look, bool far, float from, float to)
     {
         var b = new MeshBuilder();
         const float Curb = HalfWidth + KerbWidth;
@@ -97,11 +98,11 @@ public readonly record struct RoadShape(float Shift)
         for (var z0 = from; z0 < to - 1e-3f; z0 += coarse)
         {
             var z1 = MathF.Min(to, z0 + coarse);
-            Strip(b, -Curb, Curb, 0f, z0, z1, Palette.Asphalt);
+            Strip(b, -Curb, Curb, 0f, z0, z1, look.Asphalt);
             foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
             {
                 var line = side * (HalfWidth - 0.45f);
-                Strip(b, line - 0.07f, line + 0.07f, 0.006f, z0, z1, Palette.LaneWhite);
+                Strip(b, line - 0.07f, line + 0.07f, 0.006f, z0, z1, look.EdgeLine);
             }
         }
         // Grass in bands of 4 m, alternating a shade, out to where buildings and trees stand; beyond, the
@@ -109,30 +110,30 @@ public readonly record struct RoadShape(float Shift)
         const float Band = 2f * SliceStep;
         for (var i = (int)MathF.Round(from / Band); i * Band < to - 1e-3f; i++)
             foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
-                Strip(b, Lo(side, Curb, StripedVerge), Hi(side, Curb, StripedVerge), -0.02f, i * Band, (i + 1) * Band, i % 2 == 0 ? Palette.Grass : Palette.Shade(Palette.Grass, 0.96f));
+                Strip(b, Lo(side, Curb, StripedVerge), Hi(side, Curb, StripedVerge), -0.02f, i * Band, (i + 1) * Band, i % 2 == 0 ? look.Verge : look.VergeBand);
         for (var z0 = from; z0 < to - 1e-3f; z0 += coarse)
             foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
-                Strip(b, Lo(side, StripedVerge - 1f, Verge), Hi(side, StripedVerge - 1f, Verge), -0.03f, z0, MathF.Min(to, z0 + coarse), Palette.Shade(Palette.Grass, 0.98f));
+                Strip(b, Lo(side, StripedVerge - 1f, Verge), Hi(side, StripedVerge - 1f, Verge), -0.03f, z0, MathF.Min(to, z0 + coarse), Color.Lerp(look.Verge, look.VergeBand, 0.5f));
         // The pavement follows the bend in chords like the asphalt, a hair under the kerb's top and
         // reaching in under it, so the kerb covers where a chord strays from the curve.
         for (var z0 = from; z0 < to - 1e-3f; z0 += coarse)
             foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
-                Strip(b, Lo(side, Curb - 0.12f, PavementOuter), Hi(side, Curb - 0.12f, PavementOuter), KerbHeight - 0.003f, z0, MathF.Min(to, z0 + coarse), Palette.Pavement);
+                Strip(b, Lo(side, Curb - 0.12f, PavementOuter), Hi(side, Curb - 0.12f, PavementOuter), KerbHeight - 0.003f, z0, MathF.Min(to, z0 + coarse), look.Pavement);
         for (var i = (int)MathF.Round(from / SliceStep); i * SliceStep < to - 1e-3f; i++)
         {
             var z0 = i * SliceStep;
             var z1 = z0 + SliceStep;
             foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
             {
-                var kerb = i % 2 == 0 ? Palette.KerbRed : Palette.KerbWhite;
+                var kerb = i % 2 == 0 ? look.KerbA : look.KerbB;
                 Strip(b, Lo(side, HalfWidth, Curb), Hi(side, HalfWidth, Curb), KerbHeight, z0, z1, kerb);
                 if (!far) Wall(b, side * HalfWidth, 0f, KerbHeight, z0, z1, -side, Palette.Shade(kerb, 0.8f));
-                if (!far) Strip(b, Lo(side, Curb, PavementOuter), Hi(side, Curb, PavementOuter), KerbHeight + 0.004f, z0, z0 + 0.06f, Palette.PavementDark);
+                if (!far) Strip(b, Lo(side, Curb, PavementOuter), Hi(side, Curb, PavementOuter), KerbHeight + 0.004f, z0, z0 + 0.06f, look.PavementJoint);
             }
         }
         // Centre dashes every 6 m, half a gap in from each end so that modules join without a double dash.
         for (var z = 1.5f; z + 3f <= Length + 1e-3f; z += 6f)
-            if (z >= from && z < to) Strip(b, -0.08f, 0.08f, 0.006f, z, z + 3f, Palette.LaneWhite);
+            if (z >= from && z < to) Strip(b, -0.08f, 0.08f, 0.006f, z, z + 3f, look.CentreLine);
         return b.Build(name);
     }
 

@@ -60,7 +60,9 @@ public static class MapScene
         e.CreateObject("MusicCues").AddComponent<MusicCues>().lastMap = e.Scene.BuildIndex == Scenes.MapCount;
 
         // Drives through the road's driver input when the game plays itself.
-        e.CreateObject("CarAutopilot").AddComponent<CarAutopilot>();
+        var autopilot = e.CreateObject("CarAutopilot");
+        autopilot.AddComponent<CarAutopilot>();
+        autopilot.AddComponent<PacingMeter>();
 
         e.CreateObject("SuperShot").AddComponent<SuperShot>();
         e.CreateObject("ImpactFeel").AddComponent<Feel.ImpactFeel>();
@@ -81,6 +83,7 @@ public static class MapScene
         l.skyTop = theme.SkyTop;
         l.sunColor = theme.SunColor;
         l.sunDirection = theme.SunDirection;
+        l.sunDisc = theme.SunDisc;
         l.skyAmbient = theme.SkyAmbient;
         l.groundAmbient = theme.GroundAmbient;
         l.fogStart = theme.FogStart;

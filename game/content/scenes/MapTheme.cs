@@ -1,47 +1,61 @@
 using System.Numerics;
+using Vexa.Game.Content.Road;
 using Vexa.Platform;
 
 namespace Vexa.Game.Content.Scenes;
 
-/// <summary>What makes one map look and play unlike the others: its colours, light, fog and length.</summary>
-public sealed record MapTheme(string Name, Color Sky, Color Ground, float Length, int Seed)
+/// <summary>What makes one map look and play unlike the others: its country, colours, light, fog and length.</summary>
+public sealed record MapTheme(string Name, SceneryKit Kit, Color Sky, float Length, int Seed)
 {
     public Color SkyTop { get; init; } = new(0.3f, 0.55f, 0.9f);
     public Color SunColor { get; init; } = new(1f, 0.95f, 0.85f);
     public Vector3 SunDirection { get; init; } = Vector3.Normalize(new Vector3(0.45f, -0.8f, 0.35f));
+
+    /// <summary>Size of the sun's disc in the sky as a fraction of the screen's height; 0 hides it.</summary>
+    public float SunDisc { get; init; }
+
     public Color SkyAmbient { get; init; } = new(0.55f, 0.62f, 0.75f);
     public Color GroundAmbient { get; init; } = new(0.32f, 0.3f, 0.28f);
     public float FogStart { get; init; } = 60f;
     public float FogEnd { get; init; } = 320f;
 
-    /// <summary>A city street at midday: clear air, long sight.</summary>
-    public static readonly MapTheme Downtown = new("Downtown", Color.FromHex("#bcd6f0"), Color.FromHex("#6d6f73"), 1500f, 11)
+    /// <summary>City blocks at midday: the sun high and white, clear air, long sight.</summary>
+    public static readonly MapTheme Downtown = new("Downtown", SceneryKit.City, Color.FromHex("#c4ddf4"), 1500f, 11)
     {
-        SkyTop = Color.FromHex("#4f8fd8"),
+        SkyTop = Color.FromHex("#3f86dc"),
+        SunColor = Color.FromHex("#fffaf0"),
+        SunDirection = Vector3.Normalize(new Vector3(0.35f, -0.9f, 0.25f)),
+        SkyAmbient = Color.FromHex("#9aa9c2"),
+        GroundAmbient = Color.FromHex("#5a5650"),
         FogStart = 90f,
         FogEnd = 360f,
     };
 
-    /// <summary>A desert highway at dusk: a low orange sun and a warm haze.</summary>
-    public static readonly MapTheme DuskHighway = new("Dusk Highway", Color.FromHex("#f0a46a"), Color.FromHex("#b38b5d"), 2000f, 23)
+    /// <summary>
+    /// A desert highway at dusk: the sun low and orange ahead and to the left, so the road's near
+    /// faces stand in a purple shade, and a warm haze on the horizon.
+    /// </summary>
+    public static readonly MapTheme DuskHighway = new("Dusk Highway", SceneryKit.Desert, Color.FromHex("#f49a5a"), 2000f, 23)
     {
-        SkyTop = Color.FromHex("#5a4a7a"),
-        SunColor = Color.FromHex("#ffb070"),
-        SunDirection = Vector3.Normalize(new Vector3(-0.6f, -0.35f, 0.7f)),
-        SkyAmbient = Color.FromHex("#9a7890"),
-        GroundAmbient = Color.FromHex("#5a3f30"),
-        FogStart = 70f,
-        FogEnd = 300f,
+        SkyTop = Color.FromHex("#3e3466"),
+        SunColor = Color.FromHex("#ff9a4a"),
+        SunDirection = Vector3.Normalize(new Vector3(0.38f, -0.13f, -0.92f)),
+        SunDisc = 0.09f,
+        SkyAmbient = Color.FromHex("#8a6a8e"),
+        GroundAmbient = Color.FromHex("#6a4534"),
+        FogStart = 80f,
+        FogEnd = 320f,
     };
 
-    /// <summary>A forest road in fog: grey-green light and a short view.</summary>
-    public static readonly MapTheme PineRoad = new("Pine Road", Color.FromHex("#aab8b2"), Color.FromHex("#4d6b45"), 2500f, 37)
+    /// <summary>A forest road in fog: no sun to speak of, grey-green light and a short view.</summary>
+    public static readonly MapTheme PineRoad = new("Pine Road", SceneryKit.Forest, Color.FromHex("#a3b0aa"), 2000f, 37)
     {
-        SkyTop = Color.FromHex("#7d8e8a"),
-        SunColor = Color.FromHex("#d8dcd0"),
-        SkyAmbient = Color.FromHex("#8a9a96"),
-        GroundAmbient = Color.FromHex("#3a4a3a"),
-        FogStart = 25f,
-        FogEnd = 150f,
+        SkyTop = Color.FromHex("#8a9994"),
+        SunColor = Color.FromHex("#a8b0a4"),
+        SunDirection = Vector3.Normalize(new Vector3(0.2f, -0.95f, 0.2f)),
+        SkyAmbient = Color.FromHex("#8e9e9a"),
+        GroundAmbient = Color.FromHex("#3c4a40"),
+        FogStart = 14f,
+        FogEnd = 120f,
     };
 }

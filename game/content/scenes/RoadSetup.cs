@@ -37,19 +37,19 @@ public static class RoadSetup
         level.moduleSize = ModuleLength;
         level.obstaclesPerModule = large;
         level.obstaclesSmallPerModule = small;
-        level.obstaclesPhysics = Obstacles.Large();
-        level.obstaclesSmall = Obstacles.Small();
+        level.obstaclesPhysics = Obstacles.Large(theme.Kit);
+        level.obstaclesSmall = Obstacles.Small(theme.Kit);
 
         var runner = e.CreateObject("RunnerControl").AddComponent<RunnerControl>();
         runner.areaCoberturaSoma = ModuleLength;
         runner.distanciaAntecipaCriar = LeadOf(theme);
-        runner.prefabsGrupo1 = [.. ModulesOf(theme).Select(RoadModules.For)];
-        runner.finalModule = RoadModules.For(ModuleKind.Finish);
-        runner.beyondFinal = RoadModules.For(ModuleKind.Beyond);
+        runner.prefabsGrupo1 = [.. ModulesOf(theme).Select(k => RoadModules.For(theme.Kit, k))];
+        runner.finalModule = RoadModules.For(theme.Kit, ModuleKind.Finish);
+        runner.beyondFinal = RoadModules.For(theme.Kit, ModuleKind.Beyond);
 
         // The builder starts its road 10 m behind the car; a straight piece before that keeps the
         // menu's orbiting camera and the intro's look back from seeing where the world begins.
-        var approach = RoadModules.For(ModuleKind.Straight).Instantiate(e, new Vector3(0, 0, -10f - ModuleLength), Quaternion.Identity);
+        var approach = RoadModules.For(theme.Kit, ModuleKind.Straight).Instantiate(e, new Vector3(0, 0, -10f - ModuleLength), Quaternion.Identity);
         approach.Name = "Approach";
 
         Effects.BuildPools(e);
@@ -59,23 +59,26 @@ public static class RoadSetup
         input.controlMode = Settings.GameSettings.Steering(e.Prefs);
     }
 
-    /// <summary>The ordinary modules of a map; a kind named twice comes up twice as often.</summary>
+    /// <summary>The ordinary modules of a map, all of its kit; a kind named twice comes up twice as often.</summary>
     public static ModuleKind[] ModulesOf(MapTheme theme)
     {
         ArgumentNullException.ThrowIfNull(theme);
-        if (theme == MapTheme.Downtown)
-            return [ModuleKind.Buildings, ModuleKind.Buildings, ModuleKind.Buildings, ModuleKind.Straight, ModuleKind.Bend, ModuleKind.Bend, ModuleKind.Wrecks];
-        if (theme == MapTheme.DuskHighway)
-            return [ModuleKind.Straight, ModuleKind.Straight, ModuleKind.Bend, ModuleKind.Bend, ModuleKind.Wrecks, ModuleKind.Wrecks, ModuleKind.Buildings];
-        return [ModuleKind.Straight, ModuleKind.Bend, ModuleKind.Bend, ModuleKind.Bend, ModuleKind.Bend, ModuleKind.Wrecks];
+        return theme.Kit switch
+        {
+            SceneryKit.Desert => [ModuleKind.Straight, ModuleKind.Straight, ModuleKind.Bend, ModuleKind.Bend, ModuleKind.Mesas, ModuleKind.Mesas, ModuleKind.Wrecks],
+            SceneryKit.Forest => [ModuleKind.Straight, ModuleKind.Straight, ModuleKind.Bend, ModuleKind.Bend, ModuleKind.Bend, ModuleKind.Hills, ModuleKind.Clearing],
+            _ => [ModuleKind.Buildings, ModuleKind.Buildings, ModuleKind.Buildings, ModuleKind.Straight, ModuleKind.Bend, ModuleKind.Bend, ModuleKind.RoadWorks],
+        };
     }
 
-    /// <summary>Large and small obstacles per module: later maps are more crowded.</summary>
+    /// <summary>
+    /// Large and small obstacles per module: one of the map's own troubles and a loose thing or two
+    /// on every hundred metres, so that something comes up every few seconds at speed. Downtown, the
+    /// first map, keeps to one of each.
+    /// </summary>
     public static (int Large, int Small) ObstacleCounts(MapTheme theme)
     {
         ArgumentNullException.ThrowIfNull(theme);
-        if (theme == MapTheme.Downtown) return (1, 1);
-        if (theme == MapTheme.DuskHighway) return (1, 2);
-        return (2, 2);
+        return theme == MapTheme.Downtown ? (1, 1) : (1, 2);
     }
 }

@@ -108,10 +108,11 @@ public class MapRoadTests
         Assert.NotNull(e.FindObjectOfType<PoolingCentral>()!.ExplodeSmallFX);
     }
 
-    [Fact]
-    public void Obstacles_land_on_the_road_and_carry_their_layers_tags_and_volumes()
+    [Theory]
+    [MemberData(nameof(Themes))]
+    public void Obstacles_land_on_the_road_and_carry_their_layers_tags_and_volumes(string name)
     {
-        using var road = new MapRoad(MapTheme.PineRoad);
+        using var road = new MapRoad(Theme(name));
         foreach (var m in road.Modules())
         {
             m.PlaceObstacles(6);
@@ -127,10 +128,24 @@ public class MapRoadTests
             var avoid = o.Node.Find("Avoid")!.Object;
             Assert.Equal(Tags.Obstacle, avoid.Tag);
             Assert.True(avoid.GetComponent<BoxCollider>()!.IsTrigger);
-            var large = o.Name.StartsWith("Wreck", StringComparison.Ordinal) || o.Name == "Barrier";
-            Assert.Equal(large ? Layers.Scenery : Layers.Loose, o.Layer);
+            Assert.Equal(Obstacles.SolidNames.Contains(o.Name) ? Layers.Scenery : Layers.Loose, o.Layer);
             Assert.Equal(o.Name == "ExplosiveBarrel" ? Tags.Explosive : Tags.Untagged, o.Tag);
         });
         Assert.Contains(obstacles, o => o.CompareTag(Tags.Explosive));
+    }
+
+    [Fact]
+    public void Every_map_has_trouble_of_its_own_on_the_road_and_barrels_on_all()
+    {
+        var kits = Enum.GetValues<SceneryKit>();
+        foreach (var kit in kits)
+        {
+            var mine = Obstacles.Large(kit).Select(t => t.Name).ToHashSet();
+            var others = kits.Where(k => k != kit).SelectMany(k => Obstacles.Large(k)).Select(t => t.Name);
+            Assert.NotEmpty(mine.Except(others));
+            // Every map keeps something that wrecks a careless driver.
+            Assert.Contains(mine, Obstacles.SolidNames.Contains);
+            Assert.Contains(Obstacles.Small(kit), t => t.Name == "ExplosiveBarrel");
+        }
     }
 }

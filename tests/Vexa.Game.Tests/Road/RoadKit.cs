@@ -11,13 +11,17 @@ internal sealed class RoadKit : IDisposable
 {
     private readonly List<Collider> found = [];
 
-    public RoadKit(params ModuleKind[] kinds)
+    public RoadKit(params ModuleKind[] kinds) : this(SceneryKit.City, kinds)
+    {
+    }
+
+    public RoadKit(SceneryKit country, params ModuleKind[] kinds)
     {
         Rig = new SceneRig(_ => { });
         var x = 0f;
         for (var i = 0; i < kinds.Length; i++)
         {
-            var m = RoadModules.For(kinds[i]).Instantiate(Rig.Engine, new Vector3(x, 0, i * RoadShape.Length), Quaternion.Identity);
+            var m = RoadModules.For(country, kinds[i]).Instantiate(Rig.Engine, new Vector3(x, 0, i * RoadShape.Length), Quaternion.Identity);
             Modules.Add(m.GetComponent<Module>()!);
             x = m.GetComponent<Module>()!.linkPoint!.Position.X;
         }

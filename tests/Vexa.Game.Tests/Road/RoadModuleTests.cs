@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vexa.Game.Content.Road;
+using Vexa.Game.Content.Scenes;
 using Vexa.Game.Road;
 using Vexa.Platform;
 using Vexa.Platform.Physics;
@@ -8,13 +9,21 @@ namespace Vexa.Game.Tests.Road;
 
 public class RoadModuleTests
 {
-    public static TheoryData<ModuleKind> Kinds() => [.. Enum.GetValues<ModuleKind>()];
+    /// <summary>Every module a map lays, in its own country, and each country's finish and the road beyond it.</summary>
+    public static TheoryData<SceneryKit, ModuleKind> Kinds()
+    {
+        var data = new TheoryData<SceneryKit, ModuleKind>();
+        foreach (var theme in (ReadOnlySpan<MapTheme>)[MapTheme.Downtown, MapTheme.DuskHighway, MapTheme.PineRoad])
+            foreach (var kind in RoadSetup.ModulesOf(theme).Append(ModuleKind.Finish).Append(ModuleKind.Beyond).Distinct())
+                data.Add(theme.Kit, kind);
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void A_module_links_where_its_centre_line_ends_and_keeps_its_spots_on_the_asphalt(ModuleKind kind)
+    public void A_module_links_where_its_centre_line_ends_and_keeps_its_spots_on_the_asphalt(SceneryKit country, ModuleKind kind)
     {
-        using var kit = new RoadKit(kind);
+        using var kit = new RoadKit(country, kind);
         var module = kit.Modules[0];
         var shape = RoadKit.ShapeOf(module);
         Assert.Equal(kind == ModuleKind.Bend ? RoadModules.BendShift : 0f, MathF.Abs(shape.Shift));
@@ -42,9 +51,9 @@ public class RoadModuleTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void Limit_volumes_stand_just_off_the_pavements_and_steering_volumes_on_them(ModuleKind kind)
+    public void Limit_volumes_stand_just_off_the_pavements_and_steering_volumes_on_them(SceneryKit country, ModuleKind kind)
     {
-        using var kit = new RoadKit(kind);
+        using var kit = new RoadKit(country, kind);
         for (var z = 0.5f; z < 100f; z += 2.5f)
         {
             Assert.DoesNotContain(Vexa.Game.Flow.Tags.Limit, kit.TagsAt(kit.Road(0, z, 0.5f)));
@@ -63,12 +72,16 @@ public class RoadModuleTests
     }
 
     [Theory]
-    [InlineData(ModuleKind.Finish, 2)]
-    [InlineData(ModuleKind.Beyond, 0)]   // the same volumes, without the arch and its pillars
-    public void The_finish_line_spans_the_road_with_the_safe_zone_and_the_army_past_it(ModuleKind kind, int pillars)
+    [InlineData(SceneryKit.City, ModuleKind.Finish, 2)]
+    [InlineData(SceneryKit.City, ModuleKind.Beyond, 0)]   // the same volumes, without the arch and its pillars
+    [InlineData(SceneryKit.Desert, ModuleKind.Finish, 2)]
+    [InlineData(SceneryKit.Desert, ModuleKind.Beyond, 0)]
+    [InlineData(SceneryKit.Forest, ModuleKind.Finish, 2)]
+    [InlineData(SceneryKit.Forest, ModuleKind.Beyond, 0)]
+    public void The_finish_line_spans_the_road_with_the_safe_zone_and_the_army_past_it(SceneryKit country, ModuleKind kind, int pillars)
     {
-        Assert.Equal(pillars, ModulePlanner.Plan(kind, 0f).Posts.Count(p => MathF.Abs(p.Center.Z - RoadModules.FinishLineZ) < 1f && p.Size.Y > 6f));
-        using var kit = new RoadKit(kind);
+        Assert.Equal(pillars, ModulePlanner.Plan(country, kind, 0f).Posts.Count(p => MathF.Abs(p.Center.Z - RoadModules.FinishLineZ) < 1f && p.Size.Y > 6f));
+        using var kit = new RoadKit(country, kind);
         var finish = kit.Rig.Engine.FindWithTag(Vexa.Game.Flow.Tags.Finish)!;
         Assert.Equal(RoadModules.FinishLineZ, finish.Node.Position.Z);
         foreach (var across in (ReadOnlySpan<float>)[-RoadShape.PavementOuter, 0f, RoadShape.PavementOuter])
@@ -84,9 +97,9 @@ public class RoadModuleTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void Scenery_is_a_few_merged_meshes_the_camera_can_enter(ModuleKind kind)
+    public void Scenery_is_a_few_merged_meshes_the_camera_can_enter(SceneryKit country, ModuleKind kind)
     {
-        using var kit = new RoadKit(kind);
+        using var kit = new RoadKit(country, kind);
         var renderers = new List<MeshRenderer>();
         kit.Modules[0].Object.GetComponentsInChildren(renderers);
         // The road and each side's scenery, in at most two stretches each.

@@ -81,5 +81,12 @@ public class CarAutopilotTests
         Assert.Equal(0, run.Engine.ExceptionCount);
         Assert.True(run.Log.Count(l => l.StartsWith("NEW MODULE: ", StringComparison.Ordinal)) > 5);
         Assert.Contains(run.Log, l => l.StartsWith("<b><CAR> IMPACT: ", StringComparison.Ordinal));
+
+        // Its pacing is measured over the run and reported once, when the run ends.
+        run.Host.Seconds(0.5f);
+        var meter = run.Engine.FindObjectOfType<PacingMeter>()!;
+        Assert.Single(run.Log, l => l.StartsWith("<AUTO> Pacing: ", StringComparison.Ordinal));
+        Assert.True(meter.Passed > 10, $"{meter.Passed} things passed");
+        Assert.InRange(meter.LongestGap, 1f, 12f);
     }
 }
