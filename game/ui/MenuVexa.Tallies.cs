@@ -62,8 +62,7 @@ public sealed partial class MenuVexa
         if (distance >= bestDistance)
         {
             yield return Wait.Seconds(0.5f);
-            textNewRecord?.Object.SetActive(true);
-            CelebrateRecord();
+            CelebrateRecord(newRecordBanner);
             if (textBestDistance is not null) textBestDistance.Text += " (old)";
             finalScore += NewBestDistanceBonus;
             SetText(textScoreEnd, ScoreLine(finalScore));
@@ -108,7 +107,7 @@ public sealed partial class MenuVexa
         foreach (var w in CountKills(textZombiesWin, textPeopleWin, textScoreWin, finalScore, s => finalScore = s))
             yield return w;
 
-        RaiseBestScore(finalScore, textNewRecordWin);
+        RaiseBestScore(finalScore, newRecordBannerWin);
         control?.ReceiveCoins(finalScore / ScorePerCoin);
         winButtons?.SetActive(true);
     }
@@ -136,7 +135,7 @@ public sealed partial class MenuVexa
         yield return Wait.Seconds(1f);
     }
 
-    private void RaiseBestScore(int finalScore, Label? mark)
+    private void RaiseBestScore(int finalScore, SceneObject? banner)
     {
         var maps = control?.maps;
         var n = GameManager.currentMap;
@@ -144,18 +143,15 @@ public sealed partial class MenuVexa
         var row = maps.map[n];
         if (!(row.maxScore < finalScore)) return;
         row.maxScore = finalScore;
-        if (mark is not null)
-        {
-            mark.Object.SetActive(true);
-            CelebrateRecord();
-        }
+        // The exploded card celebrates its best distance only; a score record there is kept quietly.
+        if (banner is not null) CelebrateRecord(banner);
         saveInfo?.Save();
     }
 
-    /// <summary>A record fell: the banner over the end screen, and a shower of confetti over the car.</summary>
-    private void CelebrateRecord()
+    /// <summary>A record fell: the card's banner, and a shower of confetti over the car.</summary>
+    private void CelebrateRecord(SceneObject? banner)
     {
-        newRecordBanner?.SetActive(true);
+        banner?.SetActive(true);
         if (fanfare is not null) interfaceSound?.PlayOneShot(fanfare, 1f);
         Engine.FindObjectOfType<Feel.ImpactFeel>()?.NewRecord();
     }

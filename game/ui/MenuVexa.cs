@@ -97,8 +97,9 @@ public sealed partial class MenuVexa : Component, IFrameHandler
 
     /// <summary>The fanfare of a record broken.</summary>
     public AudioClip? fanfare;
-    /// <summary>The banner over the end screens when a record falls.</summary>
+    /// <summary>The record's banner below the score on the exploded and the finished card.</summary>
     public SceneObject? newRecordBanner;
+    public SceneObject? newRecordBannerWin;
 
     /// <summary>The map's records on the main menu, once it has any.</summary>
     public Label? textMapRecord;

@@ -14,6 +14,8 @@ public sealed class ScriptedInput : IInputSource
     public float Vertical { get; set; }
     public Vector2 PointerPosition { get; set; }
     public bool Focused { get; set; } = true;
+    /// <summary>Whether a gamepad is plugged in; a test pulls it out by setting this false.</summary>
+    public bool GamepadConnected { get; set; }
 
     /// <summary>Presses the key in the next frame and lets it go in the one after.</summary>
     public void Tap(Key key) => taps.Add(key);
@@ -59,6 +61,7 @@ public sealed class ScriptedInput : IInputSource
         input.Horizontal = Math.Clamp(Horizontal + DrivingKeys.Horizontal(input), -1f, 1f);
         input.Vertical = Math.Clamp(Vertical + DrivingKeys.Vertical(input), -1f, 1f);
         input.Focused = Focused;
+        input.GamepadConnected = GamepadConnected;
         input.SetPointer(PointerPosition, pointerHeld || pointerTap);
         pointerTap = false;
     }

@@ -4,10 +4,14 @@ using Vexa.Platform.UI;
 
 namespace Vexa.Game.Content.Screens;
 
-/// <summary>The exploded and finished screens: a card of tally lines and, under it, the four ways on.</summary>
+/// <summary>
+/// The exploded and finished screens: a card of tally lines and, under it, the four ways on. A record
+/// raises a gold banner in its own slot below the score, so no plate ever covers another.
+/// </summary>
 public static class EndScreens
 {
     private const float LineHeight = 46f;
+    private const float RecordHeight = 48f;
 
     public static void Build(SceneObject root, MenuVexa menu)
     {
@@ -21,7 +25,7 @@ public static class EndScreens
         menu.textZombiesEnd = Line(ec, "textZombiesEnd", 2);
         menu.textPeopleEnd = Line(ec, "textPeopleEnd", 3);
         menu.textScoreEnd = Score(ec, "textScoreEnd", 4);
-        menu.textNewRecord = Mark(ec, "textNewRecord", "NEW BEST DISTANCE!", 4);
+        menu.textNewRecord = Record(ec, "NEW RECORD! BEST DISTANCE", 4, out menu.newRecordBanner);
         menu.explodedButtons = Buttons(ec, "explodedButtons", menu);
 
         var finished = Card(root, "menuFinished", "FINISHED!", MenuStyle.Go, 3, out var fc);
@@ -30,33 +34,17 @@ public static class EndScreens
         menu.textZombiesWin = Line(fc, "textZombiesWin", 1);
         menu.textPeopleWin = Line(fc, "textPeopleWin", 2);
         menu.textScoreWin = Score(fc, "textScoreWin", 3);
-        menu.textNewRecordWin = Mark(fc, "textNewRecordWin", "NEW HIGH SCORE!", 3);
+        menu.textNewRecordWin = Record(fc, "NEW RECORD! HIGH SCORE", 3, out menu.newRecordBannerWin);
         menu.winButtons = Buttons(fc, "winButtons", menu);
-
-        menu.newRecordBanner = RecordBanner(root);
     }
 
-    // Over both end screens, below the coin counter: shown when a record falls.
-    private static SceneObject RecordBanner(SceneObject root)
-    {
-        var plate = MenuStyle.Plate(root, "NewRecordBanner", MenuStyle.Gold, 20);
-        plate.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(440, 78).At(0, -96);
-        var t = MenuStyle.Heading(plate.Object, "Text", "<b>NEW RECORD!</b>", 48, Color.White);
-        t.outlineColor = MenuStyle.GoldDark;
-        t.Rect.Stretch(8, 2, 8, 2);
-        var beat = plate.Object.AddComponent<ScaleAnim>();
-        beat.scaleTarget = 1.08f;
-        beat.scaleTime = 0.45f;
-        plate.Object.SetActive(false);
-        return plate.Object;
-    }
-
-    // The card grows with its tally lines: title, lines, score and mark on top, buttons at the bottom.
+    // The card grows with its tally lines: title, lines, score and the record's slot on top, buttons
+    // at the bottom. It sits a little low, so that at 800×600 its top clears the coin counter.
     private static SceneObject Card(SceneObject root, string name, string title, Color color, int rows, out SceneObject card)
     {
         var screen = Ui.Group(root, name).Object;
         var c = Ui.Panel(screen, "Card", MenuStyle.Card, 24);
-        c.Rect.Anchor(Ui.Center).SetSize(660, 416 + rows * LineHeight).At(0, -10);
+        c.Rect.Anchor(Ui.Center).SetSize(660, 436 + rows * LineHeight).At(0, -36);
         card = c.Object;
         var banner = MenuStyle.Plate(card, "Banner", color, 18);
         banner.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(420, 76).At(0, -20);
@@ -75,21 +63,25 @@ public static class EndScreens
     private static Label Score(SceneObject card, string name, int rows)
     {
         var l = MenuStyle.Heading(card, name, "", 54, MenuStyle.Gold);
-        l.Rect.Anchor(Ui.TopLeft, Ui.TopRight).Pivot(Ui.Top).SetSize(-80, 64).At(0, -116 - rows * LineHeight);
+        l.Rect.Anchor(Ui.TopLeft, Ui.TopRight).Pivot(Ui.Top).SetSize(-80, 64).At(0, -120 - rows * LineHeight);
         return l;
     }
 
-    // A stamp beside the score, shown once a record falls.
-    private static Label Mark(SceneObject card, string name, string text, int rows)
+    // The record's banner below the score, hidden until a record falls; returns its text.
+    private static Label Record(SceneObject card, string text, int rows, out SceneObject? banner)
     {
-        var l = MenuStyle.Heading(card, name, text, 26, MenuStyle.Gold);
-        l.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(420, 34).At(0, -178 - rows * LineHeight);
-        l.Object.Node.LocalEulerAngles = new System.Numerics.Vector3(0, 0, 4);
-        var beat = l.Object.AddComponent<ScaleAnim>();
-        beat.scaleTarget = 1.15f;
-        beat.scaleTime = 0.5f;
-        l.Object.SetActive(false);
-        return l;
+        var plate = MenuStyle.Plate(card, "NewRecordBanner", MenuStyle.Gold, 16);
+        plate.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(540, RecordHeight).At(0, -190 - rows * LineHeight);
+        var t = MenuStyle.Heading(plate.Object, "Text", text, 30, Color.White);
+        t.outlineColor = MenuStyle.GoldDark;
+        t.Rect.Stretch(8, 2, 8, 2);
+        // A gentle beat: at its largest it still keeps clear of the score and the buttons.
+        var beat = plate.Object.AddComponent<ScaleAnim>();
+        beat.scaleTarget = 1.06f;
+        beat.scaleTime = 0.45f;
+        plate.Object.SetActive(false);
+        banner = plate.Object;
+        return t;
     }
 
     private static SceneObject Buttons(SceneObject card, string name, MenuVexa menu)

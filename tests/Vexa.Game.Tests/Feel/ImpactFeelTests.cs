@@ -78,4 +78,30 @@ public class ImpactFeelTests
         Assert.Equal(0f, flash.Strength);
         Assert.Equal(0f, flash.sheet!.Rect.alpha);
     }
+
+    [Fact]
+    public void The_finish_throws_three_showers_of_paper_up_over_the_arch()
+    {
+        var (run, p) = Playing();
+        using var _ = run;
+        var arch = run.Engine.CreateObject("Arch");
+        arch.Node.Position = GameManager.player!.Node.Position + new System.Numerics.Vector3(0, 0, 20);
+        p.Control.Finished(arch.Node);
+        run.Host.Seconds(0.6f);
+        var pool = run.Engine.FindObjectOfType<Vexa.Game.Road.PoolingCentral>()!.ConfettiFX!;
+        var showers = pool.Instancias.Where(o => o.ActiveInHierarchy).ToList();
+        Assert.Equal(3, showers.Count);
+        foreach (var shower in showers)
+        {
+            var papers = new List<Vexa.Platform.ParticleEffect>();
+            shower.GetComponentsInChildren(papers, false);
+            Assert.Equal(5, papers.Count);
+            // Thrown up: well above the arch's foot and still in the air.
+            foreach (var paper in papers)
+            {
+                Assert.True(paper.ParticleCount > 10, $"{paper.ParticleCount} papers in the air");
+                Assert.True(paper.Particles[0].Position.Y > arch.Node.Position.Y + 2f, $"paper at {paper.Particles[0].Position}");
+            }
+        }
+    }
 }

@@ -142,6 +142,33 @@ public class LevelCourseTests
     }
 
     [Fact]
+    public void A_gamepad_pulled_out_pauses_a_level_in_play_but_not_the_main_menu()
+    {
+        using var run = new GameRun();
+        var p = new Player(run);
+        run.Host.Input.GamepadConnected = true;
+        p.Wait(0.5f);
+        run.Host.Input.GamepadConnected = false;
+        p.Wait(0.2f);
+        Assert.False(p.Menu.IsPaused);
+        run.Host.Input.GamepadConnected = true;
+        p.StartLevel();
+        Assert.Equal(ControlVexa.State.playing, p.Control.state);
+        p.Wait(0.5f);
+        Assert.False(p.Menu.IsPaused); // a pad left plugged in is no event
+        run.Host.Input.GamepadConnected = false;
+        p.Wait(0.2f);
+        Assert.True(p.Menu.IsPaused);
+        Assert.Equal(0f, run.Engine.Time.TimeScale);
+        // Plugged back in, the pause stays for the player to continue.
+        run.Host.Input.GamepadConnected = true;
+        p.Wait(0.2f);
+        Assert.True(p.Menu.IsPaused);
+        p.Click("ButtonContinue");
+        Assert.Equal(1f, run.Engine.Time.TimeScale);
+    }
+
+    [Fact]
     public void Losing_the_window_focus_pauses_a_level_but_not_the_main_menu()
     {
         using var run = new GameRun();

@@ -10,9 +10,9 @@ public class TallyTests
 {
     private const float TallySeconds = 9f;
 
-    private static (GameRun Run, Player P) Playing(float bestDistance = 0f, float bestScore = 0f)
+    private static (GameRun Run, Player P) Playing(float bestDistance = 0f, float bestScore = 0f, int width = 1280, int height = 720)
     {
-        var run = new GameRun();
+        var run = new GameRun(width: width, height: height);
         var p = new Player(run);
         p.Wait(0.5f);
         p.StartLevel();
@@ -207,4 +207,57 @@ public class TallyTests
         p.Control.DeadZombie(GameManager.player!.Node);
         Assert.Equal(["x1", "x2", "x3", "x4"], Labels());
     }
+
+    [Theory]
+    [InlineData(800, 600, false)]
+    [InlineData(800, 600, true)]
+    [InlineData(1280, 720, false)]
+    [InlineData(1280, 720, true)]
+    [InlineData(720, 1280, false)]
+    [InlineData(720, 1280, true)]
+    [InlineData(2560, 1080, true)]
+    public void A_record_s_end_card_shows_every_plate_and_line_clear_of_the_others(int width, int height, bool finished)
+    {
+        var (run, p) = Playing(width: width, height: height);
+        using var _ = run;
+        run.Engine.FindObjectOfType<Vexa.Game.Road.RunnerControl>()!.Enabled = false;
+        Kill(p, 7, 2);
+        p.DriveTo(400f);
+        if (finished) p.Control.Finished(GameManager.player!.Node);
+        else p.Control.CarExploded();
+        p.Wait(TallySeconds);
+        var m = p.Menu;
+        var screen = finished ? m.menuFinished! : m.menuExploded!;
+        Assert.True(Player.Shown(finished ? m.newRecordBannerWin : m.newRecordBanner));
+        run.Engine.Interface.Layout();
+        var shown = new List<Vexa.Platform.UI.InterfaceGraphic>();
+        screen.GetComponentsInChildren(shown, false);
+        var coins = new List<Vexa.Platform.UI.InterfaceGraphic>();
+        m.menuCoins!.GetComponentsInChildren(coins, false);
+        var boxes = shown.Concat(coins)
+            .Where(g => g.Object.ActiveInHierarchy && (g is not Vexa.Platform.UI.Label l || l.Text.Length > 0))
+            .Select(g => (Name: g.Node.Parent?.Object.Name + "/" + g.Name, Box: Bounds(g)))
+            .ToList();
+        foreach (var (name, box) in boxes)
+            Assert.True(box.X0 >= 0 && box.Y0 >= 0 && box.X1 <= width && box.Y1 <= height, $"{name} leaves the screen: {box}");
+        for (var i = 0; i < boxes.Count; i++)
+            for (var j = i + 1; j < boxes.Count; j++)
+            {
+                var (a, b) = (boxes[i].Box, boxes[j].Box);
+                // Half a pixel of rounding is a shared edge, not an overlap.
+                var overlap = a.X0 < b.X1 - 0.5f && b.X0 < a.X1 - 0.5f && a.Y0 < b.Y1 - 0.5f && b.Y0 < a.Y1 - 0.5f;
+                Assert.True(!overlap || Contains(a, b) || Contains(b, a), $"{boxes[i].Name} {a} overlaps {boxes[j].Name} {b}");
+            }
+    }
+
+    private static (float X0, float Y0, float X1, float Y1) Bounds(Component g)
+    {
+        var r = g.GetComponent<Vexa.Platform.UI.InterfaceRect>()!;
+        var a = System.Numerics.Vector3.Transform(new System.Numerics.Vector3(r.LocalMin, 0), g.Node.LocalToWorld);
+        var c = System.Numerics.Vector3.Transform(new System.Numerics.Vector3(r.LocalMax, 0), g.Node.LocalToWorld);
+        return (MathF.Min(a.X, c.X), MathF.Min(a.Y, c.Y), MathF.Max(a.X, c.X), MathF.Max(a.Y, c.Y));
+    }
+
+    private static bool Contains((float X0, float Y0, float X1, float Y1) outer, (float X0, float Y0, float X1, float Y1) inner) =>
+        outer.X0 <= inner.X0 + 0.5f && outer.Y0 <= inner.Y0 + 0.5f && inner.X1 <= outer.X1 + 0.5f && inner.Y1 <= outer.Y1 + 0.5f;
 }
