@@ -19,6 +19,15 @@ public sealed class Button : Component
     /// <summary>A key that works the button like the pointer does; <see cref="Key.None"/> for none.</summary>
     public Key shortcut = Key.None;
 
+    /// <summary>A second key for the same press (Esc beside a screen's own letter for "back").</summary>
+    public Key altShortcut = Key.None;
+
+    /// <summary>
+    /// Whether the keyboard and gamepad focus can land on it. Hold buttons that steer are not: in
+    /// play the arrows drive the car.
+    /// </summary>
+    public bool focusable = true;
+
     /// <summary>The graphic that shows the tints; the image on the same object when not set.</summary>
     public InterfaceGraphic? targetGraphic;
 
@@ -54,6 +63,9 @@ public sealed class Button : Component
         shortcut = key;
         return this;
     }
+
+    /// <summary>Whether <paramref name="key"/> is one of its keys.</summary>
+    public bool HasKey(Key key) => key != Key.None && (shortcut == key || altShortcut == key);
 
     protected override void OnCreate() => targetGraphic ??= GetComponent<Image>() ?? (InterfaceGraphic?)GetComponent<Label>();
 

@@ -7,7 +7,7 @@ namespace Vexa.Game.Content.Rewards;
 
 /// <summary>
 /// The daily prize's panel over the main menu: a dim layer that takes every click around it, a
-/// card with the prize's picture and value, and the close button (Enter; Esc closes it too).
+/// card with the prize's picture and value, and the close button (Enter or Esc; the panel takes every key while it is up).
 /// The card is sized for the short side, so it fits a portrait window as well as a wide one.
 /// </summary>
 public static class PrizePanel
@@ -30,8 +30,9 @@ public static class PrizePanel
         value.Rect.Anchor(Ui.Bottom).Pivot(Ui.Bottom).SetSize(420, 66).At(0, 112);
 
         var reward = root.AddComponent<DayReward>();
-        MenuStyle.Action(card.Object, "BotaoFecharMenu", "CLOSE", MenuStyle.Go, Key.Enter, "Enter", reward.BotaoFecharMenu, 34)
-            .GetComponent<InterfaceRect>()!.Anchor(Ui.Bottom).Pivot(Ui.Bottom).SetSize(300, 80).At(0, 26);
+        var close = MenuStyle.Action(card.Object, "BotaoFecharMenu", "CLOSE", MenuStyle.Go, Key.Enter, "Enter", reward.BotaoFecharMenu, 34);
+        close.altShortcut = Key.Escape;
+        close.GetComponent<InterfaceRect>()!.Anchor(Ui.Bottom).Pivot(Ui.Bottom).SetSize(300, 80).At(0, 26);
         reward.menuPremio = screen.Object;
         reward.imagePremio = picture;
         reward.textValorPremio = value;

@@ -100,7 +100,10 @@ public static class EndScreens
         Place(MenuStyle.Action(g, "ButtonRestart", "RESTART", MenuStyle.Blue, Key.R, "R", menu.ButtonReset), Ui.TopLeft);
         Place(MenuStyle.Action(g, "ButtonNextMap", "NEXT MAP", MenuStyle.Go, Key.N, "N", menu.ButtonNextMap), Ui.TopRight);
         Place(MenuStyle.Action(g, "ButtonGarage", "GARAGE", MenuStyle.Slate, Key.G, "G", menu.ButtonGarage), Ui.BottomLeft);
-        Place(MenuStyle.Action(g, "ButtonMainMenu", "MAIN MENU", MenuStyle.Slate, Key.M, "M", menu.ButtonMainMenu), Ui.BottomRight);
+        var main = MenuStyle.Action(g, "ButtonMainMenu", "MAIN MENU", MenuStyle.Slate, Key.M, "M", menu.ButtonMainMenu);
+        // Back, from an end screen, is the main menu.
+        main.altShortcut = Key.Escape;
+        Place(main, Ui.BottomRight);
         return g;
     }
 

@@ -166,6 +166,8 @@ public static class HudScreens
         var engine = parent.Engine;
         b.OnClick(() => Musica.Click(engine));
         b.OnClick(menu.ButtonPause);
+        // In play the arrows drive; Esc and the pad's Start pause.
+        b.focusable = false;
         var hint = Ui.Label(b.Object, "Key", "Esc", 14, TextAlign.Center, MenuStyle.Soft);
         hint.Rect.Anchor(Ui.Bottom).Pivot(Ui.Bottom).SetSize(80, 18).At(0, 3);
         return b;
@@ -209,6 +211,7 @@ public static class HudScreens
         var b = Ui.Button(screen, name, "<b>" + caption + "</b>", menu.colorButtonOff, caption.Length > 1 ? 30 : 64, key, 80);
         b.normalColor = b.hoverColor = b.pressedColor = Color.White;
         b.OnHold(down, up);
+        b.focusable = false;
         var img = b.GetComponent<Image>()!;
         return img;
     }

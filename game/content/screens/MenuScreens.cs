@@ -208,6 +208,8 @@ public static class MenuScreens
         l.color = MenuStyle.Zombie;
         l.outlineWidth = 3;
         l.outlineColor = new Color(0, 0, 0, 0.9f);
+        // It floats over the HUD: it must not take a press meant for the brake under it.
+        l.raycastTarget = false;
         o.AddComponent<UIFollowTarget>();
         return o;
     });
