@@ -212,6 +212,9 @@ public sealed partial class MenuVexa : Component, IFrameHandler
 
     public void OnFrame()
     {
+        // A key (a screenshot's aside) or a click during an end screen's count-up finishes it now.
+        var input = Engine.Input;
+        if (counting && ((input.AnyKeyPressed() && !input.KeyPressed(Key.F12)) || input.PointerDown)) HurryTally();
         if (control is null || (control.state != ControlVexa.State.intro && control.state != ControlVexa.State.playing)) return;
         var s = Engine.Screen;
         if (s.Width > s.Height && !modeWide)
