@@ -103,6 +103,9 @@ public sealed partial class MenuVexa : Component, IFrameHandler
     /// <summary>The map's records on the main menu, once it has any.</summary>
     public Label? textMapRecord;
 
+    /// <summary>The question over the main menu before the game closes.</summary>
+    public SceneObject? menuQuit;
+
     public MenuVexa()
     {
         colorButtonOn = new Color(0f, 1f, 0f, 1f);
@@ -253,6 +256,7 @@ public sealed partial class MenuVexa : Component, IFrameHandler
         menuFinished?.SetActive(false);
         menuCoins?.SetActive(false);
         menuMaps?.SetActive(false);
+        menuQuit?.SetActive(false);
     }
 
     public void FadeOut() => fadeOutBlack?.SetActive(true);
@@ -322,6 +326,17 @@ public sealed partial class MenuVexa : Component, IFrameHandler
     }
 
     public void ButtonSelectMap(int num) => control?.LoadScene(num);
+
+    /// <summary>Quit, on the main menu (Esc there too): asks first, so a stray key never closes the game.</summary>
+    public void ButtonQuit() => menuQuit?.SetActive(true);
+
+    public void ButtonQuitCancel() => menuQuit?.SetActive(false);
+
+    public void ButtonQuitConfirm()
+    {
+        Engine.Log.Line("<MENU> Quit");
+        Engine.Quit();
+    }
 
     public void ButtonLeft() => SetTouch(ref buttonLeft, true, buttonLeftImage, buttonLeftImageWide);
     public void ButtonLeftOff() => SetTouch(ref buttonLeft, false, buttonLeftImage, buttonLeftImageWide);

@@ -42,6 +42,7 @@ public static class MenuScreens
         // Over the main menu, under the coin counter, so the prize's coins are seen arriving.
         PrizePanel.Build(root);
         ReminderBannerPanel.Build(root, menu.menuMain!);
+        QuitQuestion(root, menu);
         Coins(root, menu);
         Fade(root, menu);
         menu.coinPrefab = CoinTemplate();
@@ -96,6 +97,26 @@ public static class MenuScreens
         // In the corner facing the coins, out of the way of the car.
         MenuStyle.Action(screen, "ButtonSettings", "SETTINGS", MenuStyle.Slate, Key.O, "O", menu.ButtonSettings, 24)
             .GetComponent<InterfaceRect>()!.Anchor(Ui.TopLeft).Pivot(Ui.TopLeft).SetSize(190, 64).At(16, -16);
+        // Esc on the main menu is the way out of the game, asked first.
+        MenuStyle.Action(screen, "ButtonQuit", "QUIT", MenuStyle.Slate, Key.Escape, "Esc", menu.ButtonQuit, 24)
+            .GetComponent<InterfaceRect>()!.Anchor(Ui.BottomLeft).Pivot(Ui.BottomLeft).SetSize(136, 60).At(16, 16);
+    }
+
+    private static void QuitQuestion(SceneObject root, MenuVexa menu)
+    {
+        // The dim layer takes every click around the card, and so the main menu's keys.
+        var screen = Ui.Panel(root, "menuQuit", MenuStyle.Dim);
+        screen.Rect.Stretch();
+        var card = Ui.Panel(screen.Object, "Card", MenuStyle.Sheet, 22);
+        card.Rect.Anchor(Ui.Center).SetSize(460, 250).At(0, 0);
+        var title = MenuStyle.Heading(card.Object, "Title", "QUIT THE GAME?", 42, Color.White);
+        title.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(420, 56).At(0, -30);
+        MenuStyle.Action(card.Object, "ButtonQuitConfirm", "QUIT", MenuStyle.Danger, Key.Enter, "Enter", menu.ButtonQuitConfirm, 30)
+            .GetComponent<InterfaceRect>()!.Anchor(Ui.BottomLeft).Pivot(Ui.BottomLeft).SetSize(190, 80).At(30, 30);
+        MenuStyle.Action(card.Object, "ButtonQuitCancel", "CANCEL", MenuStyle.Slate, Key.Escape, "Esc", menu.ButtonQuitCancel, 30)
+            .GetComponent<InterfaceRect>()!.Anchor(Ui.BottomRight).Pivot(Ui.BottomRight).SetSize(190, 80).At(-30, 30);
+        screen.Object.SetActive(false);
+        menu.menuQuit = screen.Object;
     }
 
     private static void Maps(SceneObject root, MenuVexa menu)

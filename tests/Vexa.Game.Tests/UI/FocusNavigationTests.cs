@@ -94,4 +94,48 @@ public class FocusNavigationTests
         Assert.True(Player.Shown(p.Menu.menuMain));
         Assert.Equal("ButtonStart", Focused(p));
     }
+
+    [Fact]
+    public void Quit_and_Esc_on_the_main_menu_ask_first_and_only_the_answer_closes_the_game()
+    {
+        using var run = new GameRun();
+        var p = new Player(run);
+        p.Wait(0.5f);
+        p.Press(Key.Escape);
+        Assert.True(Player.Shown(p.Menu.menuQuit));
+        Assert.False(run.Engine.QuitRequested);
+        foreach (var key in new[] { Key.M, Key.G })
+            p.Press(key);                                  // the question takes the main menu's keys
+        Assert.Equal(1, run.Engine.Scene.BuildIndex);
+        Assert.False(Player.Shown(p.Menu.menuMaps));
+        p.Press(Key.Escape);                               // Esc again: no
+        Assert.False(Player.Shown(p.Menu.menuQuit));
+        Assert.True(Player.Shown(p.Menu.menuMain));
+        Assert.False(run.Engine.QuitRequested);
+
+        // From the maps screen Esc is back, not quit.
+        p.Press(Key.M);
+        p.Press(Key.Escape);
+        Assert.True(Player.Shown(p.Menu.menuMain));
+        Assert.False(Player.Shown(p.Menu.menuQuit));
+
+        p.Click("ButtonQuit");
+        Assert.Equal("ButtonQuitConfirm", Focused(p));
+        p.Press(Key.Enter);
+        Assert.True(run.Engine.QuitRequested);
+        Assert.Contains("<MENU> Quit", run.Log);
+    }
+
+    [Fact]
+    public void Esc_under_the_prize_panel_closes_the_panel_and_does_not_ask_to_quit()
+    {
+        using var run = new GameRun();
+        var p = new Player(run);
+        p.Wait(0.5f);
+        var reward = run.Engine.FindObjectOfType<DayReward>()!;
+        reward.menuPremio!.SetActive(true);
+        p.Press(Key.Escape);
+        Assert.False(reward.IsOpen);
+        Assert.False(Player.Shown(p.Menu.menuQuit));
+    }
 }
