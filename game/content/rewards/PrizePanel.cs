@@ -15,10 +15,7 @@ public static class PrizePanel
     public static DayReward Build(SceneObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        var screen = Ui.Panel(root, "menuPremio", MenuStyle.Dim);
-        screen.Rect.Stretch();
-        var card = Ui.Panel(screen.Object, "Card", MenuStyle.Sheet, 22);
-        card.Rect.Anchor(Ui.Center).SetSize(460, 440).At(0, 0);
+        var (screen, card) = MenuStyle.Dialog(root, "menuPremio", 460, 440);
         var title = MenuStyle.Heading(card.Object, "Title", "DAILY REWARD", 46, MenuStyle.Gold);
         title.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(420, 60).At(0, -24);
         var note = Ui.Label(card.Object, "Note", "Welcome back, driver!", 24, TextAlign.Center, MenuStyle.Soft);

@@ -104,11 +104,7 @@ public static class MenuScreens
 
     private static void QuitQuestion(SceneObject root, MenuVexa menu)
     {
-        // The dim layer takes every click around the card, and so the main menu's keys.
-        var screen = Ui.Panel(root, "menuQuit", MenuStyle.Dim);
-        screen.Rect.Stretch();
-        var card = Ui.Panel(screen.Object, "Card", MenuStyle.Sheet, 22);
-        card.Rect.Anchor(Ui.Center).SetSize(460, 250).At(0, 0);
+        var (screen, card) = MenuStyle.Dialog(root, "menuQuit", 460, 250);
         var title = MenuStyle.Heading(card.Object, "Title", "QUIT THE GAME?", 42, Color.White);
         title.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(420, 56).At(0, -30);
         MenuStyle.Action(card.Object, "ButtonQuitConfirm", "QUIT", MenuStyle.Danger, Key.Enter, "Enter", menu.ButtonQuitConfirm, 30)

@@ -77,6 +77,19 @@ public static class MenuStyle
         return bar;
     }
 
+    /// <summary>
+    /// A dialog over the screens: a dim layer over the whole window, which takes every click
+    /// around the card (and so the keys of the screens under it), and an opaque card in the middle.
+    /// </summary>
+    public static (Image Screen, Image Card) Dialog(SceneObject parent, string name, float width, float height)
+    {
+        var screen = Ui.Panel(parent, name, Dim);
+        screen.Rect.Stretch();
+        var card = Ui.Panel(screen.Object, "Card", Sheet, 22);
+        card.Rect.Anchor(Ui.Center).SetSize(width, height).At(0, 0);
+        return (screen, card);
+    }
+
     /// <summary>A panel that ignores the pointer (read-outs, banners, warnings).</summary>
     public static Image Plate(SceneObject parent, string name, Color color, float radius)
     {
