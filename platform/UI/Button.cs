@@ -35,6 +35,14 @@ public sealed class Button : Component
     public event Action? Pressed;
     public event Action? Released;
 
+    /// <summary>
+    /// A step left (−1) or right (+1) while it has the focus: a setting's row changes its value
+    /// with the arrows and the stick instead of handing the focus on sideways.
+    /// </summary>
+    public event Action<int>? Stepped;
+
+    public bool IsAdjustable => Stepped is not null;
+
     public bool IsPressed => pointerPress || keyPress;
     public bool IsHovered { get; internal set; }
 
@@ -56,6 +64,17 @@ public sealed class Button : Component
         Pressed += down;
         Released += up;
         return this;
+    }
+
+    public Button OnStep(Action<int> step)
+    {
+        Stepped += step;
+        return this;
+    }
+
+    internal void Step(int direction)
+    {
+        if (interactable) Stepped?.Invoke(direction);
     }
 
     public Button Shortcut(Key key)

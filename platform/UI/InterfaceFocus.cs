@@ -9,7 +9,8 @@ namespace Vexa.Platform.UI;
 /// presses it. Only buttons the pointer could reach are candidates, so a dialog over a screen keeps
 /// the focus to itself. An arrow that is a candidate's own key (the garage's ◀ ▶) works that button
 /// instead of moving the focus. A screen opens with the focus on its Enter button, else on its first
-/// button in reading order; the pointer moving over a button brings the focus along.
+/// button in reading order; the pointer moving over a button brings the focus along. A button that
+/// steps (a setting's row) takes left and right for itself.
 /// </summary>
 public sealed class InterfaceFocus
 {
@@ -113,6 +114,11 @@ public sealed class InterfaceFocus
             return;
         }
         if (Current is null) return;
+        if (direction.Y == 0f && Current.IsAdjustable)
+        {
+            Current.Step((int)direction.X);
+            return;
+        }
         var next = Nearest(Current, direction);
         if (next is not null) Current = next;
     }

@@ -145,13 +145,17 @@ public sealed class InterfaceSystem
 
     /// <summary>
     /// Whether the pointer could press the button: the middle of it, as drawn, reaches the button
-    /// itself and not a panel, dialog or other button lying over it.
+    /// itself (or a button of its own parts, a row's arrow) and not a panel, dialog or other button
+    /// lying over it.
     /// </summary>
     public bool IsReachable(Button b)
     {
         ArgumentNullException.ThrowIfNull(b);
         if (!b.IsActiveAndEnabled || b.GetComponent<InterfaceRect>() is not { } rect) return false;
-        return HitTest(rect.ScreenBounds().Center) == b;
+        var hit = HitTest(rect.ScreenBounds().Center);
+        for (var n = hit?.Node; n is not null; n = n.Parent)
+            if (n == b.Node) return true;
+        return false;
     }
 
     private bool AnyShortcutHeld()

@@ -163,4 +163,23 @@ public class FocusTests
         s.Press(Key.Enter);
         Assert.Equal(["start"], s.Events);
     }
+
+    [Fact]
+    public void A_button_that_steps_takes_left_and_right_for_itself_and_up_and_down_still_move_on()
+    {
+        using var s = new Screen();
+        var steps = new List<int>();
+        s.Left.OnStep(steps.Add);
+        s.Press(Key.Down);
+        s.Press(Key.Right);
+        s.World.Input.Horizontal = -1f;
+        s.World.Frame(3);
+        s.World.Input.Horizontal = 0f;
+        s.World.Frame();
+        Assert.Equal([1, -1], steps);
+        Assert.Equal("left", s.Focused?.Name);
+        s.Press(Key.Up);
+        Assert.Equal("start", s.Focused?.Name);
+        Assert.Empty(s.Events);
+    }
 }
