@@ -186,6 +186,7 @@ public sealed partial class Car : Component, IFrameHandler, IPhysicsStepHandler
             if (tiresSound is not null) tiresSound.Enabled = false;
             return;
         }
+        if (RightItself(dt)) return;
         if (state == State.run) Traction(dt);
         ThrottleAndBrakes();
         SteerAndDrive();
