@@ -228,6 +228,7 @@ public sealed partial class MenuVexa : Component, IFrameHandler
             panelReady = panelReadyWide;
             panelTraction = panelTractionWide;
             panelSpeed = panelSpeedWide;
+            panelCritical = panelCriticalWide;
             energyFrame?.Node.SetParent(energySlotWide, keepWorld: false);
             modeWide = true;
         }
@@ -240,6 +241,7 @@ public sealed partial class MenuVexa : Component, IFrameHandler
             panelReady = panelReadyPortrait;
             panelTraction = panelTractionPortrait;
             panelSpeed = panelSpeedPortrait;
+            panelCritical = panelCriticalPortrait;
             energyFrame?.Node.SetParent(energySlot, keepWorld: false);
             modeWide = false;
         }
@@ -362,6 +364,9 @@ public sealed partial class MenuVexa : Component, IFrameHandler
         SetPanel(panelDamage1Wide, num >= 1);
         SetPanel(panelDamage2Wide, num >= 2);
         SetPanel(panelDamage3Wide, num >= 3);
+        // Its words take the banner slot, like any other banner.
+        if (num >= 3) ShowBanner(panelCritical);
+        else StopBanner(panelCritical);
     }
 
     /// <summary>

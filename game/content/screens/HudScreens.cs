@@ -59,7 +59,7 @@ public static class HudScreens
         slot.Anchor(Ui.BottomLeft, Ui.BottomRight).Pivot(Ui.Bottom).SetSize(-40, 40).At(0, 12);
         menu.energySlot = slot.Node;
 
-        (menu.panelKeyPortrait, menu.panelReadyPortrait, menu.panelTractionPortrait, menu.panelSpeedPortrait) = Banners(screen, 200);
+        (menu.panelKeyPortrait, menu.panelReadyPortrait, menu.panelTractionPortrait, menu.panelSpeedPortrait, menu.panelCriticalPortrait) = Banners(screen, 250);
 
         (menu.panelDamage1, menu.panelDamage2, menu.panelDamage3) = Damage(screen);
 
@@ -82,6 +82,7 @@ public static class HudScreens
         menu.panelReady = menu.panelReadyPortrait;
         menu.panelTraction = menu.panelTractionPortrait;
         menu.panelSpeed = menu.panelSpeedPortrait;
+        menu.panelCritical = menu.panelCriticalPortrait;
     }
 
     private static void BuildWide(SceneObject screen, MenuVexa menu)
@@ -112,7 +113,7 @@ public static class HudScreens
         menu.textPeopleWide = people;
         PauseButton(counters.Object, menu).GetComponent<InterfaceRect>()!.Anchor(Ui.Right).Pivot(Ui.Right).SetSize(84, 84).At(-18, 0);
 
-        (menu.panelKeyWide, menu.panelReadyWide, menu.panelTractionWide, menu.panelSpeedWide) = Banners(screen, 40);
+        (menu.panelKeyWide, menu.panelReadyWide, menu.panelTractionWide, menu.panelSpeedWide, menu.panelCriticalWide) = Banners(screen, 150);
 
         (menu.panelDamage1Wide, menu.panelDamage2Wide, menu.panelDamage3Wide) = Damage(screen);
 
@@ -173,29 +174,33 @@ public static class HudScreens
         return b;
     }
 
-    /// <summary>The key, ready, traction and speed banners, stacked in the middle of a display copy.</summary>
-    private static (Animator Key, Animator Ready, Animator Traction, Animator Speed) Banners(SceneObject screen, float y)
+    /// <summary>
+    /// The key, ready, traction, speed and critical damage banners, all in one slot above the
+    /// middle of a display copy (clear of the car): the interface shows one at a time.
+    /// </summary>
+    private static (Animator Key, Animator Ready, Animator Traction, Animator Speed, Animator Critical) Banners(SceneObject screen, float y)
     {
         var banners = Ui.Group(screen, "Banners");
-        banners.Anchor(Ui.Center).SetSize(520, 300).At(0, y);
+        banners.Anchor(Ui.Center).SetSize(440, 76).At(0, y);
         var b = banners.Object;
         return (
-            Place(HudPanels.Flash(b, "panelKey", "KEY ON", MenuStyle.Gold, MenuStyle.Ink), 0, 90),
-            Place(HudPanels.Flash(b, "panelReady", "READY!", MenuStyle.Go, Color.White), 0, -10),
-            Place(HudPanels.Held(b, "panelTraction", "TRACTION MODE", MenuStyle.Blue, Color.White), 0, -110),
-            Place(HudPanels.Held(b, "panelSpeed", "TOP SPEED!", MenuStyle.Danger, Color.White), 0, 90));
+            Place(HudPanels.Flash(b, "panelKey", "KEY ON", MenuStyle.Gold, MenuStyle.Ink)),
+            Place(HudPanels.Flash(b, "panelReady", "READY!", MenuStyle.Go, Color.White)),
+            Place(HudPanels.Held(b, "panelTraction", "TRACTION MODE", MenuStyle.Blue, Color.White)),
+            Place(HudPanels.Held(b, "panelSpeed", "TOP SPEED!", MenuStyle.Danger, Color.White)),
+            Place(HudPanels.Held(b, "panelCritical", "CRITICAL DAMAGE", MenuStyle.Danger, Color.White)));
     }
 
-    private static Animator Place(Animator panel, float x, float y)
+    private static Animator Place(Animator panel)
     {
-        panel.GetComponent<InterfaceRect>()!.Anchor(Ui.Center).SetSize(400, 76).At(x, y);
+        panel.GetComponent<InterfaceRect>()!.Anchor(Ui.Center).SetSize(400, 76).At(0, 0);
         return panel;
     }
 
     private static (Animator, Animator, Animator) Damage(SceneObject screen) => (
-        HudPanels.DamageFrame(screen, "panelDamage1", 10, 0.35f, null),
-        HudPanels.DamageFrame(screen, "panelDamage2", 22, 0.3f, null),
-        HudPanels.DamageFrame(screen, "panelDamage3", 36, 0.35f, "CRITICAL DAMAGE"));
+        HudPanels.DamageFrame(screen, "panelDamage1", 10, 0.35f),
+        HudPanels.DamageFrame(screen, "panelDamage2", 22, 0.3f),
+        HudPanels.DamageFrame(screen, "panelDamage3", 36, 0.35f));
 
     /// <summary>The steering wheel picture; the car turns it with its front wheels.</summary>
     private static InterfaceRect Wheel(SceneObject screen)

@@ -57,7 +57,7 @@ public sealed class ScreenPreview : Component, IFrameHandler
             // The car's start-up shows its key banner a moment into the intro.
             waited += Engine.Time.UnscaledDeltaTime;
             if (waited < 1.2f) return;
-            MenuVexa.SetPanel(menu.panelKey, true);
+            menu.ShowBanner(menu.panelKey);
             done = true;
             return;
         }
@@ -72,7 +72,7 @@ public sealed class ScreenPreview : Component, IFrameHandler
             if (menu.steeringWheelUIWide is { } w) w.LocalEulerAngles = new Vector3(0, 0, -24);
             if (menu.steeringWheelUI is { } wp) wp.LocalEulerAngles = new Vector3(0, 0, -24);
             menu.PanelDamage(1);
-            MenuVexa.SetPanel(menu.panelSpeed, true);
+            menu.ShowBanner(menu.panelSpeed);
         }
         control.deadZombie = 7;
         control.deadPeople = 2;
