@@ -34,6 +34,7 @@ public static class MenuScreens
 
         HudScreens.Build(root, menu);
         Juice(root);
+        Bubble(root, menu);
         MainMenu(root, menu, theme);
         Maps(root, menu);
         EndScreens.Build(root, menu);
@@ -113,6 +114,39 @@ public static class MenuScreens
             .GetComponent<InterfaceRect>()!.Anchor(Ui.BottomRight).Pivot(Ui.BottomRight).SetSize(190, 80).At(-30, 30);
         screen.Object.SetActive(false);
         menu.menuQuit = screen.Object;
+    }
+
+    // The car's words, over the in-game display and under every other screen.
+    private static void Bubble(SceneObject root, MenuVexa menu)
+    {
+        var card = Ui.Panel(root, "SpeechBubble", new Color(1f, 1f, 1f, 0.96f), 16);
+        card.raycastTarget = false;
+        card.Rect.Anchor(Ui.BottomLeft).Pivot(Ui.Center).SetSize(120, 48);
+        var tail = MenuStyle.Plate(card.Object, "Tail", card.color, 2);
+        tail.Rect.Anchor(Ui.Bottom).SetSize(18, 18).At(0, 0);
+        tail.Node.LocalEulerAngles = new System.Numerics.Vector3(0, 0, 45);
+        var words = Ui.Label(card.Object, "Text", "", 24, TextAlign.Center, MenuStyle.Ink);
+        words.bold = true;
+        words.shrinkToFit = false;
+        words.Rect.Stretch();
+        var bubble = root.AddComponent<SpeechBubble>();
+        bubble.menu = menu;
+        bubble.card = card;
+        bubble.text = words;
+        // Top to bottom: the read-out cards, then the banner slot.
+        foreach (var screen in new[] { menu.menuGame!, menu.menuGameWide! })
+            foreach (var name in new[] { "Top", "SpeedCard", "Bars", "Counters" })
+                if (Child(screen, name) is { } r) bubble.avoid.Add(r);
+        foreach (var screen in new[] { menu.menuGame!, menu.menuGameWide! })
+            if (Child(screen, "Banners") is { } r) bubble.avoid.Add(r);
+        card.Object.SetActive(false);
+    }
+
+    private static InterfaceRect? Child(SceneObject parent, string name)
+    {
+        for (var i = 0; i < parent.Node.ChildCount; i++)
+            if (parent.Node.GetChild(i).Object is { } o && o.Name == name) return o.GetComponent<InterfaceRect>();
+        return null;
     }
 
     private static void Maps(SceneObject root, MenuVexa menu)
