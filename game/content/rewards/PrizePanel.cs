@@ -24,7 +24,7 @@ public static class PrizePanel
         picture.raycastTarget = false;
         picture.Rect.Anchor(Ui.Center).SetSize(PrizePictures.Width, PrizePictures.Height).At(0, 26);
         var value = MenuStyle.Heading(card.Object, "textValorPremio", "+0", 58, MenuStyle.Gold);
-        value.Rect.Anchor(Ui.Bottom).Pivot(Ui.Bottom).SetSize(420, 66).At(0, 112);
+        value.Rect.Anchor(Ui.Bottom).Pivot(Ui.Bottom).SetSize(420, 64).At(0, 108);
 
         var reward = root.AddComponent<DayReward>();
         var close = MenuStyle.Action(card.Object, "BotaoFecharMenu", "CLOSE", MenuStyle.Go, Key.Enter, "Enter", reward.BotaoFecharMenu, 34);

@@ -7,7 +7,13 @@ namespace Vexa.Game.Content.Screens;
 /// <summary>The exploded and finished screens: a card of tally lines and, under it, the four ways on.</summary>
 public static class EndScreens
 {
-    private const float LineHeight = 46f;
+    // Rows from the card's top: the banner, the tally lines, the score, the record's stamp; the
+    // buttons sit at the bottom. Compact enough that a 4:3 window keeps the card clear of the coins.
+    private const float LineHeight = 38f;
+    private const float FirstLine = -96f;
+    private const float ScoreHeight = 56f;
+    private const float MarkHeight = 56f;
+    private const float ButtonsHeight = 154f;
 
     public static void Build(SceneObject root, MenuVexa menu)
     {
@@ -56,34 +62,36 @@ public static class EndScreens
     {
         var screen = Ui.Group(root, name).Object;
         var c = Ui.Panel(screen, "Card", MenuStyle.Card, 24);
-        c.Rect.Anchor(Ui.Center).SetSize(660, 416 + rows * LineHeight).At(0, -10);
+        var height = -FirstLine + rows * LineHeight + ScoreHeight + MarkHeight + 8 + ButtonsHeight + 18;
+        c.Rect.Anchor(Ui.Center).SetSize(660, height).At(0, -30);
         card = c.Object;
         var banner = MenuStyle.Plate(card, "Banner", color, 18);
-        banner.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(420, 76).At(0, -20);
-        var t = MenuStyle.Heading(banner.Object, "Title", title, 52, Color.White);
+        banner.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(420, 68).At(0, -16);
+        var t = MenuStyle.Heading(banner.Object, "Title", title, 48, Color.White);
         t.Rect.Stretch(8, 2, 8, 2);
         return screen;
     }
 
     private static Label Line(SceneObject card, string name, int row)
     {
-        var l = Ui.Label(card, name, "", 32, TextAlign.Left, Color.White);
-        l.Rect.Anchor(Ui.TopLeft, Ui.TopRight).Pivot(Ui.TopLeft).SetSize(-80, LineHeight).At(40, -118 - row * LineHeight);
+        var l = Ui.Label(card, name, "", 30, TextAlign.Left, Color.White);
+        l.Rect.Anchor(Ui.TopLeft, Ui.TopRight).Pivot(Ui.TopLeft).SetSize(-80, LineHeight).At(40, FirstLine - row * LineHeight);
         return l;
     }
 
     private static Label Score(SceneObject card, string name, int rows)
     {
-        var l = MenuStyle.Heading(card, name, "", 54, MenuStyle.Gold);
-        l.Rect.Anchor(Ui.TopLeft, Ui.TopRight).Pivot(Ui.Top).SetSize(-80, 64).At(0, -116 - rows * LineHeight);
+        var l = MenuStyle.Heading(card, name, "", 50, MenuStyle.Gold);
+        l.Rect.Anchor(Ui.TopLeft, Ui.TopRight).Pivot(Ui.Top).SetSize(-80, ScoreHeight).At(0, FirstLine - rows * LineHeight);
         return l;
     }
 
     // A stamp beside the score, shown once a record falls.
     private static Label Mark(SceneObject card, string name, string text, int rows)
     {
-        var l = MenuStyle.Heading(card, name, text, 26, MenuStyle.Gold);
-        l.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(420, 34).At(0, -178 - rows * LineHeight);
+        // Tilted and beating, it keeps within its own row (300 × 28 grown by 15 % and turned 4°).
+        var l = MenuStyle.Heading(card, name, text, 24, MenuStyle.Gold);
+        l.Rect.Anchor(Ui.Top).Pivot(Ui.Center).SetSize(300, 28).At(0, FirstLine - rows * LineHeight - ScoreHeight - MarkHeight * 0.5f);
         l.Object.Node.LocalEulerAngles = new System.Numerics.Vector3(0, 0, 4);
         var beat = l.Object.AddComponent<ScaleAnim>();
         beat.scaleTarget = 1.15f;
@@ -95,7 +103,7 @@ public static class EndScreens
     private static SceneObject Buttons(SceneObject card, string name, MenuVexa menu)
     {
         var group = Ui.Group(card, name);
-        group.Anchor(Ui.Bottom).Pivot(Ui.Bottom).SetSize(600, 172).At(0, 20);
+        group.Anchor(Ui.Bottom).Pivot(Ui.Bottom).SetSize(600, ButtonsHeight).At(0, 18);
         var g = group.Object;
         Place(MenuStyle.Action(g, "ButtonRestart", "RESTART", MenuStyle.Blue, Key.R, "R", menu.ButtonReset), Ui.TopLeft);
         Place(MenuStyle.Action(g, "ButtonNextMap", "NEXT MAP", MenuStyle.Go, Key.N, "N", menu.ButtonNextMap), Ui.TopRight);
@@ -108,5 +116,5 @@ public static class EndScreens
     }
 
     private static void Place(Button b, System.Numerics.Vector2 corner) =>
-        b.GetComponent<InterfaceRect>()!.Anchor(corner).Pivot(corner).SetSize(290, 76);
+        b.GetComponent<InterfaceRect>()!.Anchor(corner).Pivot(corner).SetSize(290, 70);
 }

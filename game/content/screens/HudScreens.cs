@@ -40,7 +40,7 @@ public static class HudScreens
 
         var speed = Speed(t, "Speed", out var unit);
         speed.Rect.Anchor(Ui.TopLeft).Pivot(Ui.TopLeft).SetSize(230, 76).At(20, -14);
-        unit.Rect.Anchor(Ui.TopLeft).Pivot(Ui.TopLeft).SetSize(230, 24).At(20, -88);
+        unit.Rect.Anchor(Ui.TopLeft).Pivot(Ui.TopLeft).SetSize(230, 24).At(20, -92);
         menu.textSpeed = speed;
         menu.textSpeedType = unit;
 
@@ -95,8 +95,9 @@ public static class HudScreens
         menu.textSpeedWide = speed;
         menu.textSpeedTypeWide = unit;
 
+        // Between the two corner cards, however narrow or wide the window.
         var bars = MenuStyle.Plate(screen, "Bars", MenuStyle.Card, 18);
-        bars.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(560, 120).At(0, -16);
+        bars.Rect.Anchor(Ui.TopLeft, Ui.TopRight).Pivot(Ui.Top).SetSize(-(16 + 250 + 12) - (16 + 300 + 12), 120).At((250f - 300f) * 0.5f, -16);
         var progress = MenuStyle.CaptionedBar(bars.Object, "Progress", "PROGRESS", MenuStyle.Gold);
         progress.Node.Parent!.Parent!.Object.GetComponent<InterfaceRect>()!.Anchor(Ui.TopLeft, Ui.TopRight).Pivot(Ui.Top).SetSize(-40, 40).At(0, -12);
         menu.progressBarWide = progress;
@@ -157,7 +158,7 @@ public static class HudScreens
         tagText.Rect.Stretch(4, 2, 4, 2);
         var count = MenuStyle.Heading(row.Object, name, "x0", 30, Color.White);
         count.alignment = TextAlign.Left;
-        count.Rect.Anchor(Ui.Left).Pivot(Ui.Left).SetSize(76, 40).At(112, 0);
+        count.Rect.Anchor(Ui.Left).Pivot(Ui.Left).SetSize(68, 40).At(112, 0);
         return count;
     }
 
@@ -169,8 +170,10 @@ public static class HudScreens
         b.OnClick(menu.ButtonPause);
         // In play the arrows drive; Esc and the pad's Start pause.
         b.focusable = false;
+        // The bars above the key's name, which sits under them: "Esc" in full, not cut by the bars.
+        b.GetComponentInChildren<Label>()!.Rect.Stretch(6, 22, 6, 4);
         var hint = Ui.Label(b.Object, "Key", "Esc", 14, TextAlign.Center, MenuStyle.Soft);
-        hint.Rect.Anchor(Ui.Bottom).Pivot(Ui.Bottom).SetSize(80, 18).At(0, 3);
+        hint.Rect.Anchor(Ui.BottomLeft, Ui.BottomRight).Pivot(Ui.Bottom).SetSize(-12, 18).At(0, 3);
         return b;
     }
 

@@ -122,9 +122,6 @@ public static class MenuScreens
         var card = Ui.Panel(root, "SpeechBubble", new Color(1f, 1f, 1f, 0.96f), 16);
         card.raycastTarget = false;
         card.Rect.Anchor(Ui.BottomLeft).Pivot(Ui.Center).SetSize(120, 48);
-        var tail = MenuStyle.Plate(card.Object, "Tail", card.color, 2);
-        tail.Rect.Anchor(Ui.Bottom).SetSize(18, 18).At(0, 0);
-        tail.Node.LocalEulerAngles = new System.Numerics.Vector3(0, 0, 45);
         var words = Ui.Label(card.Object, "Text", "", 24, TextAlign.Center, MenuStyle.Ink);
         words.bold = true;
         words.shrinkToFit = false;

@@ -33,7 +33,8 @@ public static class MenuStyle
         if (keyName.Length > 0)
         {
             var hint = Ui.Label(b.Object, "Key", keyName, 16, TextAlign.Right, Soft);
-            hint.Rect.Anchor(Ui.BottomRight).Pivot(Ui.BottomRight).SetSize(110, 22).At(-10, 5);
+            // Across the button's bottom, right-aligned, so it stays inside the narrowest button.
+            hint.Rect.Anchor(Ui.BottomLeft, Ui.BottomRight).Pivot(Ui.BottomRight).SetSize(-20, 22).At(-10, 5);
         }
         return b;
     }
