@@ -15,6 +15,10 @@ public static class EndScreens
     private const float MarkHeight = 56f;
     private const float ButtonsHeight = 154f;
 
+    private const float CardCentre = -30f;
+
+    private static float CardHeight(int rows) => -FirstLine + rows * LineHeight + ScoreHeight + MarkHeight + 8 + ButtonsHeight + 18;
+
     public static void Build(SceneObject root, MenuVexa menu)
     {
         ArgumentNullException.ThrowIfNull(root);
@@ -39,14 +43,15 @@ public static class EndScreens
         menu.textNewRecordWin = Mark(fc, "textNewRecordWin", "NEW HIGH SCORE!", 3);
         menu.winButtons = Buttons(fc, "winButtons", menu);
 
-        menu.newRecordBanner = RecordBanner(root);
+        menu.newRecordBanner = RecordBanner(root, CardHeight(4));
     }
 
-    // Over both end screens, below the coin counter: shown when a record falls.
-    private static SceneObject RecordBanner(SceneObject root)
+    // Over both end screens: shown when a record falls, just above the taller card, so it covers
+    // neither the card's title nor the coin counter in a corner.
+    private static SceneObject RecordBanner(SceneObject root, float cardHeight)
     {
         var plate = MenuStyle.Plate(root, "NewRecordBanner", MenuStyle.Gold, 20);
-        plate.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(440, 78).At(0, -96);
+        plate.Rect.Anchor(Ui.Center).Pivot(Ui.Bottom).SetSize(440, 72).At(0, CardCentre + cardHeight * 0.5f + 8f);
         var t = MenuStyle.Heading(plate.Object, "Text", "<b>NEW RECORD!</b>", 48, Color.White);
         t.outlineColor = MenuStyle.GoldDark;
         t.Rect.Stretch(8, 2, 8, 2);
@@ -62,8 +67,7 @@ public static class EndScreens
     {
         var screen = Ui.Group(root, name).Object;
         var c = Ui.Panel(screen, "Card", MenuStyle.Card, 24);
-        var height = -FirstLine + rows * LineHeight + ScoreHeight + MarkHeight + 8 + ButtonsHeight + 18;
-        c.Rect.Anchor(Ui.Center).SetSize(660, height).At(0, -30);
+        c.Rect.Anchor(Ui.Center).SetSize(660, CardHeight(rows)).At(0, CardCentre);
         card = c.Object;
         var banner = MenuStyle.Plate(card, "Banner", color, 18);
         banner.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(420, 68).At(0, -16);

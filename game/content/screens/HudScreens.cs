@@ -171,9 +171,10 @@ public static class HudScreens
         // In play the arrows drive; Esc and the pad's Start pause.
         b.focusable = false;
         // The bars above the key's name, which sits under them: "Esc" in full, not cut by the bars.
-        b.GetComponentInChildren<Label>()!.Rect.Stretch(6, 22, 6, 4);
-        var hint = Ui.Label(b.Object, "Key", "Esc", 14, TextAlign.Center, MenuStyle.Soft);
-        hint.Rect.Anchor(Ui.BottomLeft, Ui.BottomRight).Pivot(Ui.Bottom).SetSize(-12, 18).At(0, 3);
+        // At 14 units the E lost its top bar in a small window and read "Lsc": the menus' 16 reads.
+        b.GetComponentInChildren<Label>()!.Rect.Stretch(6, 24, 6, 4);
+        var hint = Ui.Label(b.Object, "Key", "Esc", 16, TextAlign.Center, MenuStyle.Soft);
+        hint.Rect.Anchor(Ui.BottomLeft, Ui.BottomRight).Pivot(Ui.Bottom).SetSize(-12, 20).At(0, 3);
         return b;
     }
 

@@ -99,7 +99,8 @@ public class LayoutOverlapTests
             m.textScoreEnd!.Text = m.textScoreWin!.Text = "SCORE: 001234";
             m.textNewRecord!.Object.SetActive(true);
             m.textNewRecordWin!.Object.SetActive(true);
-            AssertTidy(name, Drawn(run.Engine, screen, m.menuCoins), width, height);
+            m.newRecordBanner!.SetActive(true);
+            AssertTidy(name, Drawn(run.Engine, screen, m.menuCoins, m.newRecordBanner), width, height);
         }
     }
 
