@@ -38,7 +38,7 @@ public static class Program
         string dataDir;
         try
         {
-            dataDir = DataFolder.DefaultRoot(cl.DataDir, Environment.GetEnvironmentVariable);
+            dataDir = DataDir(cl, options, Environment.GetEnvironmentVariable);
             Directory.CreateDirectory(dataDir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
@@ -55,6 +55,11 @@ public static class Program
                 return Usage;
             }
             return bench(new BenchContext(cl, dataDir, Console.Out));
+        }
+        if (!cl.Headless && DisplayCheck.Missing(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux()) is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return Failed;
         }
         try
         {
@@ -75,6 +80,26 @@ public static class Program
         if (!data.Unsaved) return false;
         Console.Error.WriteLine($"vexa: progress could not be saved ({string.Join(", ", data.UnsavedFiles)}): {data.Trouble}");
         return true;
+    }
+
+    /// <summary>
+    /// The data folder: --data-dir, VEXA_DATA_DIR or the player's own. A screen preview runs on made-up
+    /// coins and records, so unless a folder is given it gets a new scratch folder and never touches
+    /// the player's progress.
+    /// </summary>
+    public static string DataDir(CommandLine cl, GameOptions options, Func<string, string?> environment)
+    {
+        ArgumentNullException.ThrowIfNull(cl);
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(environment);
+        var given = cl.DataDir is not null || !string.IsNullOrEmpty(environment("VEXA_DATA_DIR"));
+        if (!given && options.Dev && !string.IsNullOrEmpty(options.Preview))
+        {
+            var scratch = Directory.CreateTempSubdirectory("vexa-preview-").FullName;
+            Console.WriteLine("vexa: a preview keeps its made-up progress in " + scratch);
+            return scratch;
+        }
+        return DataFolder.DefaultRoot(cl.DataDir, environment);
     }
 
     /// <summary>What the game is asked to do, from the command line and the environment (VEXA_DEV=1, VEXA_PREVIEW).</summary>

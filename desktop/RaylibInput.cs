@@ -70,7 +70,8 @@ public sealed class RaylibInput : IInputSource
             // The right trigger brakes, like the down keys.
             if (Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) > 0.3f) v -= 1;
             if (Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight)) input.TapKey(Key.Escape);
-            // A confirms and B goes back, as Enter and Esc do on every screen.
+            // A and B are Enter and Esc on every screen: the interface's focus presses its button with
+            // Enter, and Esc is each screen's way back; the d-pad and stick move the focus through the axes.
             if (Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown)) input.TapKey(Key.Enter);
             if (Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight)) input.TapKey(Key.Escape);
         }

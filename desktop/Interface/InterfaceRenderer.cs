@@ -37,6 +37,23 @@ public sealed class InterfaceRenderer : IDisposable
                 case Label label: DrawLabel(label, item, height); break;
             }
         }
+        DrawFocus(ui, height);
+    }
+
+    private static readonly RColor FocusRing = new(255, 214, 92, 255);
+    private static readonly RColor FocusShade = new(0, 0, 0, 150);
+
+    // The keyboard and gamepad focus: a bright ring around the button, over a dark one so it reads on any colour.
+    private static void DrawFocus(InterfaceSystem ui, int height)
+    {
+        if (ui.Focus.Current is not { } b || !b.Object.ActiveInHierarchy || b.GetComponent<InterfaceRect>() is not { } rect) return;
+        var r = rect.ScreenBounds();
+        var thick = Math.Clamp(r.Size.Y * 0.06f, 3f, 9f);
+        var pad = thick * 1.2f;
+        var box = new Rectangle(r.Min.X - pad, height - r.Max.Y - pad, r.Size.X + 2 * pad, r.Size.Y + 2 * pad);
+        var roundness = Math.Clamp(0.5f * thick * 6f / MathF.Max(1f, MathF.Min(box.Width, box.Height)), 0.1f, 1f);
+        Raylib.DrawRectangleRoundedLinesEx(box with { X = box.X - thick * 0.5f, Y = box.Y - thick * 0.5f, Width = box.Width + thick, Height = box.Height + thick }, roundness, 8, thick * 0.6f, FocusShade);
+        Raylib.DrawRectangleRoundedLinesEx(box, roundness, 8, thick, FocusRing);
     }
 
     private static RColor ToRaylib(Platform.Color c) => new(c.R8, c.G8, c.B8, c.A8);

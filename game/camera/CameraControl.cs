@@ -107,9 +107,18 @@ public sealed class CameraControl : Component, ILateFrameHandler, ITriggerHandle
     public void SetMainMenuCamera()
     {
         offsetFocus = Vector3.Zero;
-        if (target.Alive()) Node.Position = target!.Position + new Vector3(0, 5, -19);
+        // The car registered itself when it was made, before any start step: circle it from the first frame.
+        if (!target.Alive() && GameManager.player.Alive()) target = GameManager.player!.Node;
+        if (target.Alive())
+        {
+            Node.Position = target!.Position + MainMenuOffset;
+            Node.LookAt(target.Position);
+        }
         cameraModo = CameraModo.rotate;
     }
+
+    /// <summary>Where the main menu's orbit starts: 5 m up and 19 m behind the car.</summary>
+    public static readonly Vector3 MainMenuOffset = new(0, 5, -19);
 
     public void SetFinishedCamera(Node newTarget)
     {
@@ -119,13 +128,18 @@ public sealed class CameraControl : Component, ILateFrameHandler, ITriggerHandle
         cameraModo = CameraModo.rotate;
     }
 
-    /// <summary>The camera's volume met another: scenery in the way gets see-through, once.</summary>
+    /// <summary>The camera's volume met another: scenery in the way gets see-through, at every entry.</summary>
     public void OnTriggerBegin(Collider other)
     {
         ArgumentNullException.ThrowIfNull(other);
         lastTrigger = other.Node;
         var o = other.Object;
-        if (!o.CompareTag(Tags.Scene) || o.GetComponent<Transp>() is not null) return;
+        if (!o.CompareTag(Tags.Scene)) return;
+        if (o.GetComponent<Transp>() is { } seen)
+        {
+            seen.SeeThrough();
+            return;
+        }
         o.AddComponent<Transp>().transpMaterial = transpMaterial;
     }
 

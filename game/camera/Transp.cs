@@ -4,8 +4,10 @@ using Vexa.Platform.Physics;
 namespace Vexa.Game.Camera;
 
 /// <summary>
-/// Scenery the camera has flown into: shows the see-through material on all its renderers until a
-/// volume leaves it, then its own material again. The camera rig adds it at the first entry only.
+/// Scenery the camera has flown into: shows the see-through material on all its renderers until the
+/// camera's volume leaves it, then its own material again. The camera rig adds it at the first entry
+/// and turns it see-through again at every later one; other volumes (the car's sensors) coming and
+/// going change nothing, so a canopy never fills the screen while the camera is inside it.
 /// </summary>
 public sealed class Transp : Component, ITriggerHandler
 {
@@ -27,8 +29,18 @@ public sealed class Transp : Component, ITriggerHandler
 
     public void OnTriggerStay(Collider other) { }
 
+    /// <summary>The camera is inside again.</summary>
+    public void SeeThrough() => SetAll(transpMaterial);
+
     // One saved material for every renderer: scenery that needs several keeps the first one.
-    public void OnTriggerEnd(Collider other) => SetAll(myMaterial);
+    public void OnTriggerEnd(Collider other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        if (IsCamera(other)) SetAll(myMaterial);
+    }
+
+    private static bool IsCamera(Collider c) =>
+        c.Object.GetComponent<CameraControl>() is not null || c.AttachedBody?.Object.GetComponent<CameraControl>() is not null;
 
     private void SetAll(Material? material)
     {

@@ -73,8 +73,6 @@ public sealed class DayReward : Component, IFrameHandler
     {
         var input = Engine.Input;
         if (Engine.DeveloperKeys && input.KeyPressed(Key.X)) CheatDia();
-        // Enter is the close button's own key; Esc closes the panel as well.
-        if (IsOpen && input.KeyPressed(Key.Escape)) BotaoFecharMenu();
     }
 
     public void BotaoFecharMenu() => menuPremio?.SetActive(false);

@@ -17,6 +17,9 @@ public sealed class ReminderBanner : Component
     public SceneObject? banner;
     public Label? textTitle;
     public Label? textReminder;
+
+    /// <summary>What the banner takes the place of while it shows (the main menu's tagline).</summary>
+    public SceneObject? replaces;
     private readonly List<Notification> due = [];
 
     protected override void OnStart()
@@ -26,9 +29,17 @@ public sealed class ReminderBanner : Component
         due.Clear();
         if (Engine.Notifications.TakeDue(Engine.Clock.UtcNow, due) == 0) return;
         // After a long absence both are due: each gets its line.
-        if (textTitle is not null) textTitle.Text = "<b>" + due[^1].Title + "</b>";
-        if (textReminder is not null) textReminder.Text = string.Join("\n", due.Select(n => n.Text));
-        if (banner?.GetComponent<InterfaceRect>() is { } rect) rect.SetSize(rect.sizeDelta.X, OneLineHeight + (due.Count - 1) * LineHeight);
+        Show(due[^1].Title, due.Select(n => n.Text).ToArray());
+    }
+
+    /// <summary>Shows the banner with a title and one line for each reminder, in place of what it replaces.</summary>
+    public void Show(string title, string[] lines)
+    {
+        ArgumentNullException.ThrowIfNull(lines);
+        if (textTitle is not null) textTitle.Text = "<b>" + title + "</b>";
+        if (textReminder is not null) textReminder.Text = string.Join("\n", lines);
+        if (banner?.GetComponent<InterfaceRect>() is { } rect) rect.SetSize(rect.sizeDelta.X, OneLineHeight + (Math.Max(1, lines.Length) - 1) * LineHeight);
         banner?.SetActive(true);
+        replaces?.SetActive(false);
     }
 }

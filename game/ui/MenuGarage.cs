@@ -52,7 +52,6 @@ public sealed class MenuGarage : Component, IFrameHandler
     private Camera? camera;
     private float baseFieldOfView;
     private int viewWidth, viewHeight;
-    private bool stickHeld;
 
     /// <summary>How many cars the garage shows: one model per catalogue row.</summary>
     public int Count => Math.Min(carModels.Length, carsInfo?.car.Count ?? 0);
@@ -214,22 +213,13 @@ public sealed class MenuGarage : Component, IFrameHandler
         if (turnSpeed != 0f) currentModel.Rotate(new Vector3(0f, turnSpeed * dt, 0f), worldSpace: true);
     }
 
-    // A and D browse like the arrow keys (which are the buttons' own keys); a stick or d-pad
-    // browses once per push, unless the push is the arrow keys' own share of the axis.
+    // A and D browse like the arrow keys, which are the buttons' own keys; the interface's focus
+    // gives a push of the stick or d-pad to the buttons of those keys too.
     private void Browse()
     {
         var input = Engine.Input;
         if (input.KeyPressed(Key.A)) ButtonPrevModel();
         if (input.KeyPressed(Key.D)) ButtonNextModel();
-        var keys = input.KeyHeld(Key.Left) || input.KeyHeld(Key.Right) || input.KeyHeld(Key.A) || input.KeyHeld(Key.D);
-        var h = input.Horizontal;
-        var pushed = MathF.Abs(h) > 0.5f;
-        if (pushed && !stickHeld && !keys)
-        {
-            if (h < 0f) ButtonPrevModel();
-            else ButtonNextModel();
-        }
-        stickHeld = pushed;
     }
 
     private void FitView()

@@ -19,6 +19,26 @@ public sealed partial class MenuVexa
     public const int ScorePerCoin = 100;
     private static readonly Color ClampedScore = new(1f, 0f, 0f, 1f);
 
+    // The count-up runs from the end screen's appearance to its buttons; a key or a click in
+    // between hurries it: every line, the record, the save and the coins come at once.
+    private bool counting;
+    private bool hurry;
+
+    /// <summary>Whether an end screen is counting its tally up (its buttons not shown yet).</summary>
+    public bool IsCounting => counting;
+
+    /// <summary>Finishes the running count-up in this frame: the same lines, record, save and coins, without the pauses.</summary>
+    public void HurryTally()
+    {
+        if (counting) hurry = true;
+    }
+
+    private WaitUntil Pace(float seconds)
+    {
+        var end = Engine.Time.Time + seconds;
+        return new WaitUntil(() => hurry || Engine.Time.Time >= end);
+    }
+
     public void MenuExploded(float distance, float bestDistance) => StartRoutine(MenuExplodedTimed(distance, bestDistance));
 
     public void MenuFinished(float distance, float bestDistance) => StartRoutine(MenuFinishedTime(distance, bestDistance));
@@ -39,6 +59,7 @@ public sealed partial class MenuVexa
     {
         var finalScore = 0;
         yield return Wait.Seconds(2f);
+        counting = true;
 
         explodedButtons?.SetActive(false);
         menuGame?.SetActive(false);
@@ -51,26 +72,27 @@ public sealed partial class MenuVexa
         SetText(textZombiesEnd, "");
         SetText(textPeopleEnd, "");
         SetText(textScoreEnd, "");
-        yield return Wait.Seconds(1f);
+        if (!hurry) yield return Pace(1f);
 
         SetText(textDistance, DistanceLine(distance));
         finalScore += DistancePoints(distance);
         SetText(textScoreEnd, ScoreLine(finalScore));
-        yield return Wait.Seconds(0.5f);
+        if (!hurry) yield return Pace(0.5f);
 
         SetText(textBestDistance, BestDistanceLine(bestDistance));
         if (distance >= bestDistance)
         {
-            yield return Wait.Seconds(0.5f);
-            CelebrateRecord(newRecordBanner);
+            if (!hurry) yield return Pace(0.5f);
+            textNewRecord?.Object.SetActive(true);
+            CelebrateRecord();
             if (textBestDistance is not null) textBestDistance.Text += " (old)";
             finalScore += NewBestDistanceBonus;
             SetText(textScoreEnd, ScoreLine(finalScore));
-            yield return Wait.Seconds(1f);
+            if (!hurry) yield return Pace(1f);
         }
         else
         {
-            yield return Wait.Seconds(1f);
+            if (!hurry) yield return Pace(1f);
         }
 
         foreach (var w in CountKills(textZombiesEnd, textPeopleEnd, textScoreEnd, finalScore, s => finalScore = s))
@@ -79,6 +101,7 @@ public sealed partial class MenuVexa
         RaiseBestScore(finalScore, null);
         control?.ReceiveCoins(finalScore / ScorePerCoin);
         explodedButtons?.SetActive(true);
+        counting = false;
     }
 
     public IEnumerator MenuFinishedTime(float distance, float bestDistance)
@@ -86,6 +109,7 @@ public sealed partial class MenuVexa
         _ = bestDistance; // the finish keeps no best distance of its own
         var finalScore = 0;
         yield return Wait.Seconds(2f);
+        counting = true;
 
         winButtons?.SetActive(false);
         menuGame?.SetActive(false);
@@ -97,19 +121,20 @@ public sealed partial class MenuVexa
         SetText(textZombiesWin, "");
         SetText(textPeopleWin, "");
         SetText(textScoreWin, "");
-        yield return Wait.Seconds(1f);
+        if (!hurry) yield return Pace(1f);
 
         SetText(textDistanceWin, DistanceLine(distance));
         finalScore += DistancePoints(distance);
         SetText(textScoreWin, ScoreLine(finalScore));
-        yield return Wait.Seconds(1f);
+        if (!hurry) yield return Pace(1f);
 
         foreach (var w in CountKills(textZombiesWin, textPeopleWin, textScoreWin, finalScore, s => finalScore = s))
             yield return w;
 
-        RaiseBestScore(finalScore, newRecordBannerWin);
+        RaiseBestScore(finalScore, textNewRecordWin);
         control?.ReceiveCoins(finalScore / ScorePerCoin);
         winButtons?.SetActive(true);
+        counting = false;
     }
 
     // The zombie bonus, then the innocents' penalty (never below zero, shown red when clamped).
@@ -121,7 +146,7 @@ public sealed partial class MenuVexa
         SetText(zombies, ZombiesLine(deadZombie));
         SetText(score, ScoreLine(finalScore));
         result(finalScore);
-        yield return Wait.Seconds(1f);
+        if (!hurry) yield return Pace(1f);
 
         finalScore -= deadPeople * InnocentPenalty;
         SetText(people, InnocentsLine(deadPeople));
@@ -132,10 +157,10 @@ public sealed partial class MenuVexa
         }
         SetText(score, ScoreLine(finalScore));
         result(finalScore);
-        yield return Wait.Seconds(1f);
+        if (!hurry) yield return Pace(1f);
     }
 
-    private void RaiseBestScore(int finalScore, SceneObject? banner)
+    private void RaiseBestScore(int finalScore, Label? mark)
     {
         var maps = control?.maps;
         var n = GameManager.currentMap;
@@ -143,15 +168,18 @@ public sealed partial class MenuVexa
         var row = maps.map[n];
         if (!(row.maxScore < finalScore)) return;
         row.maxScore = finalScore;
-        // The exploded card celebrates its best distance only; a score record there is kept quietly.
-        if (banner is not null) CelebrateRecord(banner);
+        if (mark is not null)
+        {
+            mark.Object.SetActive(true);
+            CelebrateRecord();
+        }
         saveInfo?.Save();
     }
 
-    /// <summary>A record fell: the card's banner, and a shower of confetti over the car.</summary>
-    private void CelebrateRecord(SceneObject? banner)
+    /// <summary>A record fell: the banner over the end screen, and a shower of confetti over the car.</summary>
+    private void CelebrateRecord()
     {
-        banner?.SetActive(true);
+        newRecordBanner?.SetActive(true);
         if (fanfare is not null) interfaceSound?.PlayOneShot(fanfare, 1f);
         Engine.FindObjectOfType<Feel.ImpactFeel>()?.NewRecord();
     }

@@ -97,12 +97,14 @@ public sealed partial class MenuVexa : Component, IFrameHandler
 
     /// <summary>The fanfare of a record broken.</summary>
     public AudioClip? fanfare;
-    /// <summary>The record's banner below the score on the exploded and the finished card.</summary>
+    /// <summary>The record's banner, over whichever end card is up, just above it.</summary>
     public SceneObject? newRecordBanner;
-    public SceneObject? newRecordBannerWin;
 
     /// <summary>The map's records on the main menu, once it has any.</summary>
     public Label? textMapRecord;
+
+    /// <summary>The question over the main menu before the game closes.</summary>
+    public SceneObject? menuQuit;
 
     public MenuVexa()
     {
@@ -213,6 +215,9 @@ public sealed partial class MenuVexa : Component, IFrameHandler
 
     public void OnFrame()
     {
+        // A key (a screenshot's aside) or a click during an end screen's count-up finishes it now.
+        var input = Engine.Input;
+        if (counting && ((input.AnyKeyPressed() && !input.KeyPressed(Key.F12)) || input.PointerDown)) HurryTally();
         if (control is null || (control.state != ControlVexa.State.intro && control.state != ControlVexa.State.playing)) return;
         var s = Engine.Screen;
         if (s.Width > s.Height && !modeWide)
@@ -223,6 +228,7 @@ public sealed partial class MenuVexa : Component, IFrameHandler
             panelReady = panelReadyWide;
             panelTraction = panelTractionWide;
             panelSpeed = panelSpeedWide;
+            panelCritical = panelCriticalWide;
             energyFrame?.Node.SetParent(energySlotWide, keepWorld: false);
             modeWide = true;
         }
@@ -235,6 +241,7 @@ public sealed partial class MenuVexa : Component, IFrameHandler
             panelReady = panelReadyPortrait;
             panelTraction = panelTractionPortrait;
             panelSpeed = panelSpeedPortrait;
+            panelCritical = panelCriticalPortrait;
             energyFrame?.Node.SetParent(energySlot, keepWorld: false);
             modeWide = false;
         }
@@ -251,6 +258,7 @@ public sealed partial class MenuVexa : Component, IFrameHandler
         menuFinished?.SetActive(false);
         menuCoins?.SetActive(false);
         menuMaps?.SetActive(false);
+        menuQuit?.SetActive(false);
     }
 
     public void FadeOut() => fadeOutBlack?.SetActive(true);
@@ -321,6 +329,17 @@ public sealed partial class MenuVexa : Component, IFrameHandler
 
     public void ButtonSelectMap(int num) => control?.LoadScene(num);
 
+    /// <summary>Quit, on the main menu (Esc there too): asks first, so a stray key never closes the game.</summary>
+    public void ButtonQuit() => menuQuit?.SetActive(true);
+
+    public void ButtonQuitCancel() => menuQuit?.SetActive(false);
+
+    public void ButtonQuitConfirm()
+    {
+        Engine.Log.Line("<MENU> Quit");
+        Engine.Quit();
+    }
+
     public void ButtonLeft() => SetTouch(ref buttonLeft, true, buttonLeftImage, buttonLeftImageWide);
     public void ButtonLeftOff() => SetTouch(ref buttonLeft, false, buttonLeftImage, buttonLeftImageWide);
     public void ButtonRight() => SetTouch(ref buttonRight, true, buttonRightImage, buttonRightImageWide);
@@ -345,6 +364,9 @@ public sealed partial class MenuVexa : Component, IFrameHandler
         SetPanel(panelDamage1Wide, num >= 1);
         SetPanel(panelDamage2Wide, num >= 2);
         SetPanel(panelDamage3Wide, num >= 3);
+        // Its words take the banner slot, like any other banner.
+        if (num >= 3) ShowBanner(panelCritical);
+        else StopBanner(panelCritical);
     }
 
     /// <summary>

@@ -15,6 +15,9 @@ public sealed class SettingRow(string caption, Func<Engine, string> value, Actio
     public Func<Engine, float>? Amount { get; } = amount;
 
     public Image? background;
+
+    /// <summary>The row as the focus sees it: it takes the arrows' left and right as steps.</summary>
+    public Button? button;
     public Label? valueText;
     public Image? fill;
 }

@@ -4,9 +4,10 @@ using Vexa.Platform.UI;
 namespace Vexa.Game.UI;
 
 /// <summary>
-/// The settings screen's behaviour: one row is chosen (up and down, on the keys, the d-pad or the
-/// stick), left and right change it, and the mouse works each row's arrows. Runs in the
-/// interface's unscaled time, so it works from the pause screen.
+/// The settings screen's behaviour: the row chosen is the row with the interface's focus (up and
+/// down on the keys, the d-pad or the stick move it, as on every screen); left and right step the
+/// chosen row, and the mouse works each row's arrows. Runs in the interface's unscaled time, so it
+/// works from the pause screen.
 /// </summary>
 public sealed class SettingsMenu : Component, IFrameHandler
 {
@@ -15,45 +16,35 @@ public sealed class SettingsMenu : Component, IFrameHandler
     public Color rowColor;
     public Color selectedColor;
 
-    /// <summary>A card over the rows (the reset's question) that holds them still while it is up.</summary>
+    /// <summary>
+    /// A card over the rows (the reset's question): its dim layer covers them, so the focus, and
+    /// with it the arrows, stays on the card while it is up.
+    /// </summary>
     public SceneObject? overlay;
-
-    private int heldX;
-    private int heldY;
 
     protected override void OnEnable()
     {
         selected = 0;
-        // An axis already leaned on when the screen opens does not count as a step.
-        heldX = Direction(Engine.Input.Horizontal);
-        heldY = Direction(Engine.Input.Vertical);
+        if (rows.Count > 0) Engine.Interface.Focus.Set(rows[0].button);
         Refresh();
     }
 
     public void OnFrame()
     {
-        var input = Engine.Input;
-        var x = Direction(input.Horizontal);
-        var y = Direction(input.Vertical);
-        var up = input.KeyPressed(Key.Up) || (y > 0 && heldY <= 0);
-        var down = input.KeyPressed(Key.Down) || (y < 0 && heldY >= 0);
-        var left = input.KeyPressed(Key.Left) || (x < 0 && heldX >= 0);
-        var right = input.KeyPressed(Key.Right) || (x > 0 && heldX <= 0);
-        heldX = x;
-        heldY = y;
-        if (rows.Count == 0 || (overlay is not null && overlay.ActiveSelf)) return;
-        if (up) Select(selected - 1);
-        else if (down) Select(selected + 1);
-        if (left) Change(selected, -1);
-        else if (right) Change(selected, +1);
+        var focused = Engine.Interface.Focus.Current;
+        for (var i = 0; i < rows.Count; i++)
+        {
+            if (rows[i].button != focused || i == selected) continue;
+            selected = i;
+            Refresh();
+        }
     }
-
-    private static int Direction(float axis) => axis > 0.5f ? 1 : axis < -0.5f ? -1 : 0;
 
     public void Select(int row)
     {
         if (rows.Count == 0) return;
         selected = (row % rows.Count + rows.Count) % rows.Count;
+        Engine.Interface.Focus.Set(rows[selected].button);
         Refresh();
     }
 
@@ -62,6 +53,7 @@ public sealed class SettingsMenu : Component, IFrameHandler
     {
         if (row < 0 || row >= rows.Count) return;
         selected = row;
+        Engine.Interface.Focus.Set(rows[row].button);
         rows[row].Step(Engine, direction);
         Refresh();
     }

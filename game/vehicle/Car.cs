@@ -20,7 +20,6 @@ public sealed partial class Car : Component, IFrameHandler, IPhysicsStepHandler
 {
     public enum State { park = 0, run = 1, broke = 2, finish = 3 }
 
-    private const string StopTrigger = "Stop";
 
     /// <summary>Share of its ground speed a finished car loses a second, on top of its brakes.</summary>
     public const float FinishDrag = 1.1f;
@@ -154,10 +153,10 @@ public sealed partial class Car : Component, IFrameHandler, IPhysicsStepHandler
         }
         sensorPark?.SetActive(false);
         state = State.run;
-        if (menu?.panelSpeed is { } speedPanel)
+        if (menu is not null)
         {
-            if (currentVelocity > 0.9f * maxVelocity) speedPanel.Enabled = true;
-            else if (speedPanel.Enabled) speedPanel.SetTrigger(StopTrigger);
+            if (currentVelocity > 0.9f * maxVelocity) menu.ShowBanner(menu.panelSpeed);
+            else menu.StopBanner(menu.panelSpeed);
         }
     }
 
@@ -186,10 +185,16 @@ public sealed partial class Car : Component, IFrameHandler, IPhysicsStepHandler
             if (tiresSound is not null) tiresSound.Enabled = false;
             return;
         }
+        if (RightItself(dt)) return;
         if (state == State.run) Traction(dt);
         ThrottleAndBrakes();
         SteerAndDrive();
     }
+
+    /// <summary>Seconds in traction mode before its banner shows.</summary>
+    public const float TractionBannerDelay = 1f;
+
+    private float tractionSeconds;
 
     /// <summary>Below walking pace a held direction slides and turns the car, so it can wriggle off a wall.</summary>
     private void Traction(float dt)
@@ -197,8 +202,10 @@ public sealed partial class Car : Component, IFrameHandler, IPhysicsStepHandler
         var input = inputCentral!;
         if (!input.brake && currentVelocity < 2f)
         {
-            if (menu?.panelTraction is { } panel) panel.Enabled = true;
             usingTraction = true;
+            // Pulling away from a stand is not being stuck: the banner waits a moment.
+            tractionSeconds += dt;
+            if (tractionSeconds >= TractionBannerDelay) menu?.ShowBanner(menu.panelTraction);
             float side;
             if (input.swipeLeft) side = -1f;
             else if (input.swipeRight) side = 1f;
@@ -211,8 +218,9 @@ public sealed partial class Car : Component, IFrameHandler, IPhysicsStepHandler
             body.MoveRotation(rotation * turn);
             return;
         }
-        if (menu?.panelTraction is { Enabled: true } shown) shown.SetTrigger(StopTrigger);
+        menu?.StopBanner(menu.panelTraction);
         usingTraction = false;
+        tractionSeconds = 0f;
     }
 
     private void ThrottleAndBrakes()
@@ -310,10 +318,10 @@ public sealed partial class Car : Component, IFrameHandler, IPhysicsStepHandler
     public IEnumerator StartCarTime()
     {
         yield return Wait.Seconds(2f);
-        if (menu?.panelKey is { } key) key.Enabled = true;
+        menu?.ShowBanner(menu.panelKey, brief: true);
         sound?.PlayOneShot(soundDoor);
         yield return Wait.Seconds(1f);
-        if (menu?.panelReady is { } ready) ready.Enabled = true;
+        menu?.ShowBanner(menu.panelReady, brief: true);
         sound?.PlayOneShot(soundStart);
         yield return Wait.Seconds(1f);
         if (engineSound is not null) engineSound.Enabled = true;

@@ -19,12 +19,29 @@ public sealed class Button : Component
     /// <summary>A key that works the button like the pointer does; <see cref="Key.None"/> for none.</summary>
     public Key shortcut = Key.None;
 
+    /// <summary>A second key for the same press (Esc beside a screen's own letter for "back").</summary>
+    public Key altShortcut = Key.None;
+
+    /// <summary>
+    /// Whether the keyboard and gamepad focus can land on it. Hold buttons that steer are not: in
+    /// play the arrows drive the car.
+    /// </summary>
+    public bool focusable = true;
+
     /// <summary>The graphic that shows the tints; the image on the same object when not set.</summary>
     public InterfaceGraphic? targetGraphic;
 
     public event Action? Clicked;
     public event Action? Pressed;
     public event Action? Released;
+
+    /// <summary>
+    /// A step left (−1) or right (+1) while it has the focus: a setting's row changes its value
+    /// with the arrows and the stick instead of handing the focus on sideways.
+    /// </summary>
+    public event Action<int>? Stepped;
+
+    public bool IsAdjustable => Stepped is not null;
 
     public bool IsPressed => pointerPress || keyPress;
     public bool IsHovered { get; internal set; }
@@ -49,11 +66,25 @@ public sealed class Button : Component
         return this;
     }
 
+    public Button OnStep(Action<int> step)
+    {
+        Stepped += step;
+        return this;
+    }
+
+    internal void Step(int direction)
+    {
+        if (interactable) Stepped?.Invoke(direction);
+    }
+
     public Button Shortcut(Key key)
     {
         shortcut = key;
         return this;
     }
+
+    /// <summary>Whether <paramref name="key"/> is one of its keys.</summary>
+    public bool HasKey(Key key) => key != Key.None && (shortcut == key || altShortcut == key);
 
     protected override void OnCreate() => targetGraphic ??= GetComponent<Image>() ?? (InterfaceGraphic?)GetComponent<Label>();
 

@@ -145,6 +145,25 @@ public sealed class InterfaceRect : Component
         lastWritten = local;
     }
 
+    /// <summary>The smallest screen rectangle (pixels, y up) around the element as drawn, turns and scales included.</summary>
+    public ScreenRect ScreenBounds()
+    {
+        var m = Node.LocalToWorld;
+        var a = LocalMin;
+        var b = LocalMax;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (var i = 0; i < 4; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? a.X : b.X, (i & 2) == 0 ? a.Y : b.Y, 0f);
+            var p = Vector3.Transform(corner, m);
+            var q = new Vector2(p.X, p.Y);
+            min = Vector2.Min(min, q);
+            max = Vector2.Max(max, q);
+        }
+        return new ScreenRect(min, max);
+    }
+
     /// <summary>Whether a screen point (pixels, bottom-left origin, y up) falls inside the element as drawn.</summary>
     public bool Contains(Vector2 screenPoint)
     {

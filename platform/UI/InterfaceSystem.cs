@@ -27,6 +27,11 @@ public sealed class InterfaceSystem
     /// <summary>The button under the pointer in the last update (interactable or not).</summary>
     public Button? Hovered { get; private set; }
 
+    /// <summary>The keyboard and gamepad focus over the buttons of the screen on top.</summary>
+    public InterfaceFocus Focus { get; } = new();
+
+    private int focusWidth, focusHeight;
+
     internal void Register(Canvas c)
     {
         if (canvases.Contains(c)) return;
@@ -109,18 +114,48 @@ public sealed class InterfaceSystem
             b.PointerUp(over: hit == b);
         }
 
+        if (engine.Screen.Width != focusWidth || engine.Screen.Height != focusHeight)
+        {
+            focusWidth = engine.Screen.Width;
+            focusHeight = engine.Screen.Height;
+            Focus.Refresh();
+        }
+        var enterTaken = Focus.Update(input, buttons, this);
+
         if (input.AnyKeyPressed() || AnyShortcutHeld())
         {
             for (var i = buttons.Count - 1; i >= 0; i--)
             {
                 var b = buttons[i];
-                if (b.shortcut == Key.None || !IsTopmostFor(b)) continue;
-                if (input.KeyPressed(b.shortcut)) b.KeyDown();
-                if (input.KeyReleased(b.shortcut)) b.KeyUp();
+                Shortcut(input, b, b.shortcut, enterTaken);
+                if (b.altShortcut != b.shortcut) Shortcut(input, b, b.altShortcut, enterTaken);
             }
         }
 
         for (var i = 0; i < buttons.Count; i++) buttons[i].Refresh();
+    }
+
+    private void Shortcut(InputSnapshot input, Button b, Key key, bool enterTaken)
+    {
+        if (key == Key.None || !IsTopmostFor(b, key)) return;
+        // A key presses only a button the pointer could reach: a dialog over a screen takes its keys.
+        if (input.KeyPressed(key) && !(key == Key.Enter && enterTaken) && IsReachable(b)) b.KeyDown();
+        if (input.KeyReleased(key)) b.KeyUp();
+    }
+
+    /// <summary>
+    /// Whether the pointer could press the button: the middle of it, as drawn, reaches the button
+    /// itself (or a button of its own parts, a row's arrow) and not a panel, dialog or other button
+    /// lying over it.
+    /// </summary>
+    public bool IsReachable(Button b)
+    {
+        ArgumentNullException.ThrowIfNull(b);
+        if (!b.IsActiveAndEnabled || b.GetComponent<InterfaceRect>() is not { } rect) return false;
+        var hit = HitTest(rect.ScreenBounds().Center);
+        for (var n = hit?.Node; n is not null; n = n.Parent)
+            if (n == b.Node) return true;
+        return false;
     }
 
     private bool AnyShortcutHeld()
@@ -131,10 +166,10 @@ public sealed class InterfaceSystem
     }
 
     // The key works the last-drawn button that has it, so a dialog's key beats the screen below.
-    private bool IsTopmostFor(Button b)
+    private bool IsTopmostFor(Button b, Key key)
     {
         for (var i = buttons.Count - 1; i > b.DrawOrder; i--)
-            if (buttons[i].shortcut == b.shortcut && buttons[i].interactable) return false;
+            if (buttons[i].HasKey(key) && buttons[i].interactable) return false;
         return true;
     }
 

@@ -8,6 +8,58 @@ public class CommandLineTests
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
 
+    [Theory]
+    // flags, VEXA_DATA_DIR, VEXA_PREVIEW → a scratch folder
+    [InlineData("--dev", null, "hud", true)]
+    [InlineData("--dev --data-dir /tmp/mine", null, "hud", false)]   // a folder given is used
+    [InlineData("--dev", "/tmp/mine", "hud", false)]
+    [InlineData("--dev", null, null, false)]
+    [InlineData("", null, "hud", false)]                              // no developer keys: no preview either
+    public void A_preview_keeps_its_made_up_progress_in_a_scratch_folder_unless_one_is_given(string args, string? dataEnv, string? preview, bool scratch)
+    {
+        var env = new Dictionary<string, string?> { ["VEXA_DATA_DIR"] = dataEnv, ["VEXA_PREVIEW"] = preview, ["HOME"] = "/home/player", ["XDG_DATA_HOME"] = null };
+        var cl = CommandLine.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries), out _)!;
+        var options = Program.Options(cl, k => env.GetValueOrDefault(k));
+        var dir = Program.DataDir(cl, options, k => env.GetValueOrDefault(k));
+        try
+        {
+            Assert.Equal(scratch, dir.StartsWith(Path.GetTempPath(), StringComparison.Ordinal) && Path.GetFileName(dir).StartsWith("vexa-preview-", StringComparison.Ordinal));
+            if (scratch) Assert.Empty(Directory.EnumerateFileSystemEntries(dir));
+        }
+        finally
+        {
+            if (scratch) Directory.Delete(dir);
+        }
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("--gallery")]
+    public void Without_a_display_the_window_is_not_opened_the_game_says_how_to_run_and_exits_1(string flag)
+    {
+        string[] args = flag.Length == 0 ? [] : [flag];
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempDir();
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = "" };
+        var (code, _, err) = VexaProcess.Run(TimeSpan.FromSeconds(60), env, [.. args, "--data-dir", dir.Path]);
+        Assert.Equal(1, code);
+        Assert.Contains("no display", err, StringComparison.Ordinal);
+        Assert.Contains("--headless", err, StringComparison.Ordinal);
+        Assert.Contains("xvfb-run", err, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(null, null, true, true)]
+    [InlineData("", "", true, true)]
+    [InlineData(":0", null, true, false)]
+    [InlineData(null, "wayland-0", true, false)]
+    [InlineData(null, null, false, false)]     // elsewhere the system has its own display
+    public void A_display_is_missing_on_linux_when_neither_variable_names_one(string? x11, string? wayland, bool linux, bool missing)
+    {
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = x11, ["WAYLAND_DISPLAY"] = wayland };
+        Assert.Equal(missing, DisplayCheck.Missing(k => env.GetValueOrDefault(k), linux) is not null);
+    }
+
     [Fact]
     public void A_headless_run_boots_the_last_map_logs_to_standard_output_and_exits_zero()
     {

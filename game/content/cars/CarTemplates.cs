@@ -115,6 +115,10 @@ public static class CarTemplates
         var (bubble, text) = Models.BuildSpeechBubble(engine, root);
         bubble.Node.LocalPosition = model.Top.Node.LocalPosition + new Vector3(0, 1.6f, 0);
         bubble.SetActive(false);
+        // The interface draws the words (sized to them, kept on screen); the world bubble only
+        // holds what is said and how far it has grown.
+        foreach (var d in new Drawable?[] { bubble.GetComponent<WorldSprite>(), text })
+            if (d is not null) d.Enabled = false;
         car.messageBubble = bubble;
         car.bubbleText = text;
         Sounds(engine, root, car, ((index % CarTuning.All.Count) + CarTuning.All.Count) % CarTuning.All.Count);

@@ -22,7 +22,8 @@ public static class GarageScreen
         MenuStyle.Action(root, "ButtonExit", "BACK", MenuStyle.Slate, Key.Escape, "Esc", menu.ButtonExit, 28)
             .GetComponent<InterfaceRect>()!.Anchor(Ui.TopLeft).Pivot(Ui.TopLeft).SetSize(170, 64).At(16, -16);
         var title = MenuStyle.Heading(root, "Title", "GARAGE", 40, MenuStyle.Gold);
-        title.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(300, 56).At(0, -20);
+        // Narrow enough to pass between the back button and the coins in a portrait window.
+        title.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(240, 56).At(0, -20);
         menu.textCoins = MenuStyle.CoinCounter(root, "Coins").Text;
 
         MenuStyle.Action(root, "ButtonPrev", "<", MenuStyle.Blue, Key.Left, "A", menu.ButtonPrevModel, 56)

@@ -7,7 +7,7 @@ namespace Vexa.Game.Content.Rewards;
 
 /// <summary>
 /// The daily prize's panel over the main menu: a dim layer that takes every click around it, a
-/// card with the prize's picture and value, and the close button (Enter; Esc closes it too).
+/// card with the prize's picture and value, and the close button (Enter or Esc; the panel takes every key while it is up).
 /// The card is sized for the short side, so it fits a portrait window as well as a wide one.
 /// </summary>
 public static class PrizePanel
@@ -15,10 +15,7 @@ public static class PrizePanel
     public static DayReward Build(SceneObject root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        var screen = Ui.Panel(root, "menuPremio", MenuStyle.Dim);
-        screen.Rect.Stretch();
-        var card = Ui.Panel(screen.Object, "Card", MenuStyle.Sheet, 22);
-        card.Rect.Anchor(Ui.Center).SetSize(460, 440).At(0, 0);
+        var (screen, card) = MenuStyle.Dialog(root, "menuPremio", 460, 440);
         var title = MenuStyle.Heading(card.Object, "Title", "DAILY REWARD", 46, MenuStyle.Gold);
         title.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(420, 60).At(0, -24);
         var note = Ui.Label(card.Object, "Note", "Welcome back, driver!", 24, TextAlign.Center, MenuStyle.Soft);
@@ -27,11 +24,12 @@ public static class PrizePanel
         picture.raycastTarget = false;
         picture.Rect.Anchor(Ui.Center).SetSize(PrizePictures.Width, PrizePictures.Height).At(0, 26);
         var value = MenuStyle.Heading(card.Object, "textValorPremio", "+0", 58, MenuStyle.Gold);
-        value.Rect.Anchor(Ui.Bottom).Pivot(Ui.Bottom).SetSize(420, 66).At(0, 112);
+        value.Rect.Anchor(Ui.Bottom).Pivot(Ui.Bottom).SetSize(420, 64).At(0, 108);
 
         var reward = root.AddComponent<DayReward>();
-        MenuStyle.Action(card.Object, "BotaoFecharMenu", "CLOSE", MenuStyle.Go, Key.Enter, "Enter", reward.BotaoFecharMenu, 34)
-            .GetComponent<InterfaceRect>()!.Anchor(Ui.Bottom).Pivot(Ui.Bottom).SetSize(300, 80).At(0, 26);
+        var close = MenuStyle.Action(card.Object, "BotaoFecharMenu", "CLOSE", MenuStyle.Go, Key.Enter, "Enter", reward.BotaoFecharMenu, 34);
+        close.altShortcut = Key.Escape;
+        close.GetComponent<InterfaceRect>()!.Anchor(Ui.Bottom).Pivot(Ui.Bottom).SetSize(300, 80).At(0, 26);
         reward.menuPremio = screen.Object;
         reward.imagePremio = picture;
         reward.textValorPremio = value;

@@ -6,8 +6,8 @@ using Vexa.Platform.UI;
 namespace Vexa.Game.Content.Rewards;
 
 /// <summary>
-/// The reminder banner: a small card in the main menu's top-left corner, clear of the title and
-/// of the coin counter, and gone with the main menu.
+/// The reminder banner: a card under the main menu's title, in the tagline's place (the corners
+/// hold the settings and the coins), and gone with the main menu.
 /// </summary>
 public static class ReminderBannerPanel
 {
@@ -16,7 +16,7 @@ public static class ReminderBannerPanel
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(mainMenu);
         var card = MenuStyle.Plate(mainMenu, "Reminder", MenuStyle.Card, 14);
-        card.Rect.Anchor(Ui.TopLeft).Pivot(Ui.TopLeft).SetSize(440, ReminderBanner.OneLineHeight).At(16, -12);
+        card.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(520, ReminderBanner.OneLineHeight).At(0, -236);
         var strip = MenuStyle.Plate(card.Object, "Strip", MenuStyle.Gold, 4);
         strip.Rect.Anchor(Ui.BottomLeft, Ui.TopLeft).Pivot(Ui.Left).SetSize(8, -16).At(14, 0);
         var title = Ui.Label(card.Object, "Title", "", 19, TextAlign.Left, MenuStyle.Gold);
@@ -28,6 +28,8 @@ public static class ReminderBannerPanel
         banner.banner = card.Object;
         banner.textTitle = title;
         banner.textReminder = text;
+        for (var i = 0; i < mainMenu.Node.ChildCount; i++)
+            if (mainMenu.Node.GetChild(i).Object is { Name: "Tagline" } tagline) banner.replaces = tagline;
         card.Object.SetActive(false);
         return banner;
     }

@@ -27,6 +27,10 @@ public readonly record struct RoadShape(float Shift)
     public const float KerbWidth = 0.3f;
     public const float KerbHeight = Models.KerbHeight;
 
+    /// <summary>The barrier along the pavement's outer edge, which shows where the road ends.</summary>
+    public const float EdgeHeight = 0.55f;
+    public const float EdgeWidth = 0.3f;
+
     /// <summary>How far out the grass reaches from the centre line.</summary>
     public const float Verge = 160f;
 
@@ -129,6 +133,11 @@ public readonly record struct RoadShape(float Shift)
                 Strip(b, Lo(side, HalfWidth, Curb), Hi(side, HalfWidth, Curb), KerbHeight, z0, z1, kerb);
                 if (!far) Wall(b, side * HalfWidth, 0f, KerbHeight, z0, z1, -side, Palette.Shade(kerb, 0.8f));
                 if (!far) Strip(b, Lo(side, Curb, PavementOuter), Hi(side, Curb, PavementOuter), KerbHeight + 0.004f, z0, z0 + 0.06f, look.PavementJoint);
+                // Where the road ends and its "Limit" volumes begin: a low red-and-white barrier
+                // along the pavement's outer edge, its face towards the road.
+                var edge = i % 2 == 0 ? Palette.KerbWhite : Palette.KerbRed;
+                Strip(b, Lo(side, PavementOuter, PavementOuter + EdgeWidth), Hi(side, PavementOuter, PavementOuter + EdgeWidth), EdgeHeight, z0, z1, edge);
+                Wall(b, side * PavementOuter, KerbHeight, EdgeHeight, z0, z1, -side, Palette.Shade(edge, 0.85f));
             }
         }
         // Centre dashes every 6 m, half a gap in from each end so that modules join without a double dash.

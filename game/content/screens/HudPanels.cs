@@ -38,7 +38,7 @@ public static class HudPanels
     }
 
     /// <summary>A red frame around the screen edge; each damage level adds a thicker one.</summary>
-    public static Animator DamageFrame(SceneObject parent, string name, float thickness, float alpha, string? warning)
+    public static Animator DamageFrame(SceneObject parent, string name, float thickness, float alpha)
     {
         var frame = Ui.Group(parent, name);
         var red = new Color(0.9f, 0.08f, 0.05f, alpha);
@@ -46,11 +46,6 @@ public static class HudPanels
         MenuStyle.Plate(frame.Object, "Bottom", red, 0).Rect.Anchor(Ui.BottomLeft, Ui.BottomRight).Pivot(Ui.Bottom).SetSize(0, thickness).At(0, 0);
         MenuStyle.Plate(frame.Object, "Left", red, 0).Rect.Anchor(Ui.BottomLeft, Ui.TopLeft).Pivot(Ui.Left).SetSize(thickness, -2 * thickness).At(0, 0);
         MenuStyle.Plate(frame.Object, "Right", red, 0).Rect.Anchor(Ui.BottomRight, Ui.TopRight).Pivot(Ui.Right).SetSize(thickness, -2 * thickness).At(0, 0);
-        if (warning is not null)
-        {
-            var w = MenuStyle.Heading(frame.Object, "Warning", warning, 30, MenuStyle.Danger);
-            w.Rect.Anchor(Ui.Center).SetSize(520, 40).At(0, -40);
-        }
         var a = frame.Object.AddComponent<Animator>();
         var enter = new AnimationClip("in").Track(AnimatedProperty.Alpha, (0f, 0f), (0.25f, 1f));
         var throb = new AnimationClip("throb").Smooth(AnimatedProperty.Alpha, (0f, 1f), (0.5f, 0.55f), (1f, 1f));

@@ -40,7 +40,7 @@ public static class HudScreens
 
         var speed = Speed(t, "Speed", out var unit);
         speed.Rect.Anchor(Ui.TopLeft).Pivot(Ui.TopLeft).SetSize(230, 76).At(20, -14);
-        unit.Rect.Anchor(Ui.TopLeft).Pivot(Ui.TopLeft).SetSize(230, 24).At(20, -88);
+        unit.Rect.Anchor(Ui.TopLeft).Pivot(Ui.TopLeft).SetSize(230, 24).At(20, -92);
         menu.textSpeed = speed;
         menu.textSpeedType = unit;
 
@@ -59,7 +59,7 @@ public static class HudScreens
         slot.Anchor(Ui.BottomLeft, Ui.BottomRight).Pivot(Ui.Bottom).SetSize(-40, 40).At(0, 12);
         menu.energySlot = slot.Node;
 
-        (menu.panelKeyPortrait, menu.panelReadyPortrait, menu.panelTractionPortrait, menu.panelSpeedPortrait) = Banners(screen, 200);
+        (menu.panelKeyPortrait, menu.panelReadyPortrait, menu.panelTractionPortrait, menu.panelSpeedPortrait, menu.panelCriticalPortrait) = Banners(screen, 250);
 
         (menu.panelDamage1, menu.panelDamage2, menu.panelDamage3) = Damage(screen);
 
@@ -82,6 +82,7 @@ public static class HudScreens
         menu.panelReady = menu.panelReadyPortrait;
         menu.panelTraction = menu.panelTractionPortrait;
         menu.panelSpeed = menu.panelSpeedPortrait;
+        menu.panelCritical = menu.panelCriticalPortrait;
     }
 
     private static void BuildWide(SceneObject screen, MenuVexa menu)
@@ -94,8 +95,9 @@ public static class HudScreens
         menu.textSpeedWide = speed;
         menu.textSpeedTypeWide = unit;
 
+        // Between the two corner cards, however narrow or wide the window.
         var bars = MenuStyle.Plate(screen, "Bars", MenuStyle.Card, 18);
-        bars.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(560, 120).At(0, -16);
+        bars.Rect.Anchor(Ui.TopLeft, Ui.TopRight).Pivot(Ui.Top).SetSize(-(16 + 250 + 12) - (16 + 300 + 12), 120).At((250f - 300f) * 0.5f, -16);
         var progress = MenuStyle.CaptionedBar(bars.Object, "Progress", "PROGRESS", MenuStyle.Gold);
         progress.Node.Parent!.Parent!.Object.GetComponent<InterfaceRect>()!.Anchor(Ui.TopLeft, Ui.TopRight).Pivot(Ui.Top).SetSize(-40, 40).At(0, -12);
         menu.progressBarWide = progress;
@@ -112,7 +114,7 @@ public static class HudScreens
         menu.textPeopleWide = people;
         PauseButton(counters.Object, menu).GetComponent<InterfaceRect>()!.Anchor(Ui.Right).Pivot(Ui.Right).SetSize(84, 84).At(-18, 0);
 
-        (menu.panelKeyWide, menu.panelReadyWide, menu.panelTractionWide, menu.panelSpeedWide) = Banners(screen, 40);
+        (menu.panelKeyWide, menu.panelReadyWide, menu.panelTractionWide, menu.panelSpeedWide, menu.panelCriticalWide) = Banners(screen, 150);
 
         (menu.panelDamage1Wide, menu.panelDamage2Wide, menu.panelDamage3Wide) = Damage(screen);
 
@@ -156,7 +158,7 @@ public static class HudScreens
         tagText.Rect.Stretch(4, 2, 4, 2);
         var count = MenuStyle.Heading(row.Object, name, "x0", 30, Color.White);
         count.alignment = TextAlign.Left;
-        count.Rect.Anchor(Ui.Left).Pivot(Ui.Left).SetSize(76, 40).At(112, 0);
+        count.Rect.Anchor(Ui.Left).Pivot(Ui.Left).SetSize(68, 40).At(112, 0);
         return count;
     }
 
@@ -166,34 +168,43 @@ public static class HudScreens
         var engine = parent.Engine;
         b.OnClick(() => Musica.Click(engine));
         b.OnClick(menu.ButtonPause);
-        var hint = Ui.Label(b.Object, "Key", "Esc", 14, TextAlign.Center, MenuStyle.Soft);
-        hint.Rect.Anchor(Ui.Bottom).Pivot(Ui.Bottom).SetSize(80, 18).At(0, 3);
+        // In play the arrows drive; Esc and the pad's Start pause.
+        b.focusable = false;
+        // The bars above the key's name, which sits under them: "Esc" in full, not cut by the bars.
+        // At 14 units the E lost its top bar in a small window and read "Lsc": the menus' 16 reads.
+        b.GetComponentInChildren<Label>()!.Rect.Stretch(6, 24, 6, 4);
+        var hint = Ui.Label(b.Object, "Key", "Esc", 16, TextAlign.Center, MenuStyle.Soft);
+        hint.Rect.Anchor(Ui.BottomLeft, Ui.BottomRight).Pivot(Ui.Bottom).SetSize(-12, 20).At(0, 3);
         return b;
     }
 
-    /// <summary>The key, ready, traction and speed banners, stacked in the middle of a display copy.</summary>
-    private static (Animator Key, Animator Ready, Animator Traction, Animator Speed) Banners(SceneObject screen, float y)
+    /// <summary>
+    /// The key, ready, traction, speed and critical damage banners, all in one slot above the
+    /// middle of a display copy (clear of the car): the interface shows one at a time.
+    /// </summary>
+    private static (Animator Key, Animator Ready, Animator Traction, Animator Speed, Animator Critical) Banners(SceneObject screen, float y)
     {
         var banners = Ui.Group(screen, "Banners");
-        banners.Anchor(Ui.Center).SetSize(520, 300).At(0, y);
+        banners.Anchor(Ui.Center).SetSize(440, 76).At(0, y);
         var b = banners.Object;
         return (
-            Place(HudPanels.Flash(b, "panelKey", "KEY ON", MenuStyle.Gold, MenuStyle.Ink), 0, 90),
-            Place(HudPanels.Flash(b, "panelReady", "READY!", MenuStyle.Go, Color.White), 0, -10),
-            Place(HudPanels.Held(b, "panelTraction", "TRACTION MODE", MenuStyle.Blue, Color.White), 0, -110),
-            Place(HudPanels.Held(b, "panelSpeed", "TOP SPEED!", MenuStyle.Danger, Color.White), 0, 90));
+            Place(HudPanels.Flash(b, "panelKey", "KEY ON", MenuStyle.Gold, MenuStyle.Ink)),
+            Place(HudPanels.Flash(b, "panelReady", "READY!", MenuStyle.Go, Color.White)),
+            Place(HudPanels.Held(b, "panelTraction", "TRACTION MODE", MenuStyle.Blue, Color.White)),
+            Place(HudPanels.Held(b, "panelSpeed", "TOP SPEED!", MenuStyle.Danger, Color.White)),
+            Place(HudPanels.Held(b, "panelCritical", "CRITICAL DAMAGE", MenuStyle.Danger, Color.White)));
     }
 
-    private static Animator Place(Animator panel, float x, float y)
+    private static Animator Place(Animator panel)
     {
-        panel.GetComponent<InterfaceRect>()!.Anchor(Ui.Center).SetSize(400, 76).At(x, y);
+        panel.GetComponent<InterfaceRect>()!.Anchor(Ui.Center).SetSize(400, 76).At(0, 0);
         return panel;
     }
 
     private static (Animator, Animator, Animator) Damage(SceneObject screen) => (
-        HudPanels.DamageFrame(screen, "panelDamage1", 10, 0.35f, null),
-        HudPanels.DamageFrame(screen, "panelDamage2", 22, 0.3f, null),
-        HudPanels.DamageFrame(screen, "panelDamage3", 36, 0.35f, "CRITICAL DAMAGE"));
+        HudPanels.DamageFrame(screen, "panelDamage1", 10, 0.35f),
+        HudPanels.DamageFrame(screen, "panelDamage2", 22, 0.3f),
+        HudPanels.DamageFrame(screen, "panelDamage3", 36, 0.35f));
 
     /// <summary>The steering wheel picture; the car turns it with its front wheels.</summary>
     private static InterfaceRect Wheel(SceneObject screen)
@@ -209,6 +220,7 @@ public static class HudScreens
         var b = Ui.Button(screen, name, "<b>" + caption + "</b>", menu.colorButtonOff, caption.Length > 1 ? 30 : 64, key, 80);
         b.normalColor = b.hoverColor = b.pressedColor = Color.White;
         b.OnHold(down, up);
+        b.focusable = false;
         var img = b.GetComponent<Image>()!;
         return img;
     }

@@ -34,6 +34,7 @@ public static class MenuScreens
 
         HudScreens.Build(root, menu);
         Juice(root);
+        Bubble(root, menu);
         MainMenu(root, menu, theme);
         Maps(root, menu);
         EndScreens.Build(root, menu);
@@ -42,6 +43,7 @@ public static class MenuScreens
         // Over the main menu, under the coin counter, so the prize's coins are seen arriving.
         PrizePanel.Build(root);
         ReminderBannerPanel.Build(root, menu.menuMain!);
+        QuitQuestion(root, menu);
         Coins(root, menu);
         Fade(root, menu);
         menu.coinPrefab = CoinTemplate();
@@ -96,6 +98,52 @@ public static class MenuScreens
         // In the corner facing the coins, out of the way of the car.
         MenuStyle.Action(screen, "ButtonSettings", "SETTINGS", MenuStyle.Slate, Key.O, "O", menu.ButtonSettings, 24)
             .GetComponent<InterfaceRect>()!.Anchor(Ui.TopLeft).Pivot(Ui.TopLeft).SetSize(190, 64).At(16, -16);
+        // Esc on the main menu is the way out of the game, asked first.
+        MenuStyle.Action(screen, "ButtonQuit", "QUIT", MenuStyle.Slate, Key.Escape, "Esc", menu.ButtonQuit, 24)
+            .GetComponent<InterfaceRect>()!.Anchor(Ui.BottomLeft).Pivot(Ui.BottomLeft).SetSize(136, 60).At(16, 16);
+    }
+
+    private static void QuitQuestion(SceneObject root, MenuVexa menu)
+    {
+        var (screen, card) = MenuStyle.Dialog(root, "menuQuit", 460, 250);
+        var title = MenuStyle.Heading(card.Object, "Title", "QUIT THE GAME?", 42, Color.White);
+        title.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(420, 56).At(0, -30);
+        MenuStyle.Action(card.Object, "ButtonQuitConfirm", "QUIT", MenuStyle.Danger, Key.Enter, "Enter", menu.ButtonQuitConfirm, 30)
+            .GetComponent<InterfaceRect>()!.Anchor(Ui.BottomLeft).Pivot(Ui.BottomLeft).SetSize(190, 80).At(30, 30);
+        MenuStyle.Action(card.Object, "ButtonQuitCancel", "CANCEL", MenuStyle.Slate, Key.Escape, "Esc", menu.ButtonQuitCancel, 30)
+            .GetComponent<InterfaceRect>()!.Anchor(Ui.BottomRight).Pivot(Ui.BottomRight).SetSize(190, 80).At(-30, 30);
+        screen.Object.SetActive(false);
+        menu.menuQuit = screen.Object;
+    }
+
+    // The car's words, over the in-game display and under every other screen.
+    private static void Bubble(SceneObject root, MenuVexa menu)
+    {
+        var card = Ui.Panel(root, "SpeechBubble", new Color(1f, 1f, 1f, 0.96f), 16);
+        card.raycastTarget = false;
+        card.Rect.Anchor(Ui.BottomLeft).Pivot(Ui.Center).SetSize(120, 48);
+        var words = Ui.Label(card.Object, "Text", "", 24, TextAlign.Center, MenuStyle.Ink);
+        words.bold = true;
+        words.shrinkToFit = false;
+        words.Rect.Stretch();
+        var bubble = root.AddComponent<SpeechBubble>();
+        bubble.menu = menu;
+        bubble.card = card;
+        bubble.text = words;
+        // Top to bottom: the read-out cards, then the banner slot.
+        foreach (var screen in new[] { menu.menuGame!, menu.menuGameWide! })
+            foreach (var name in new[] { "Top", "SpeedCard", "Bars", "Counters" })
+                if (Child(screen, name) is { } r) bubble.avoid.Add(r);
+        foreach (var screen in new[] { menu.menuGame!, menu.menuGameWide! })
+            if (Child(screen, "Banners") is { } r) bubble.avoid.Add(r);
+        card.Object.SetActive(false);
+    }
+
+    private static InterfaceRect? Child(SceneObject parent, string name)
+    {
+        for (var i = 0; i < parent.Node.ChildCount; i++)
+            if (parent.Node.GetChild(i).Object is { } o && o.Name == name) return o.GetComponent<InterfaceRect>();
+        return null;
     }
 
     private static void Maps(SceneObject root, MenuVexa menu)
@@ -208,6 +256,8 @@ public static class MenuScreens
         l.color = MenuStyle.Zombie;
         l.outlineWidth = 3;
         l.outlineColor = new Color(0, 0, 0, 0.9f);
+        // It floats over the HUD: it must not take a press meant for the brake under it.
+        l.raycastTarget = false;
         o.AddComponent<UIFollowTarget>();
         return o;
     });

@@ -33,7 +33,8 @@ public static class MenuStyle
         if (keyName.Length > 0)
         {
             var hint = Ui.Label(b.Object, "Key", keyName, 16, TextAlign.Right, Soft);
-            hint.Rect.Anchor(Ui.BottomRight).Pivot(Ui.BottomRight).SetSize(110, 22).At(-10, 5);
+            // Across the button's bottom, right-aligned, so it stays inside the narrowest button.
+            hint.Rect.Anchor(Ui.BottomLeft, Ui.BottomRight).Pivot(Ui.BottomRight).SetSize(-20, 22).At(-10, 5);
         }
         return b;
     }
@@ -75,6 +76,19 @@ public static class MenuStyle
         var bar = Ui.Bar(frame.Object, "Bar", fill, Trough, FillMethod.Horizontal, 7);
         bar.Rect.Parent!.Anchor(Ui.BottomLeft, Ui.BottomRight).Pivot(Ui.Bottom).SetSize(0, 16).At(0, 0);
         return bar;
+    }
+
+    /// <summary>
+    /// A dialog over the screens: a dim layer over the whole window, which takes every click
+    /// around the card (and so the keys of the screens under it), and an opaque card in the middle.
+    /// </summary>
+    public static (Image Screen, Image Card) Dialog(SceneObject parent, string name, float width, float height)
+    {
+        var screen = Ui.Panel(parent, name, Dim);
+        screen.Rect.Stretch();
+        var card = Ui.Panel(screen.Object, "Card", Sheet, 22);
+        card.Rect.Anchor(Ui.Center).SetSize(width, height).At(0, 0);
+        return (screen, card);
     }
 
     /// <summary>A panel that ignores the pointer (read-outs, banners, warnings).</summary>

@@ -113,12 +113,17 @@ public static class SettingsScreen
         var back = Ui.Panel(card, "Row" + index.ToString(CultureInfo.InvariantCulture), settings.rowColor, 14);
         back.Rect.Anchor(Ui.Top).Pivot(Ui.Top).SetSize(592, RowHeight).At(0, y);
         row.background = back;
+        // The row takes the focus and steps with left and right; its arrows are for the pointer.
+        // Enter (or a click) on it steps it on, as right does (a switch flips, the reset asks).
+        row.button = back.Object.AddComponent<Button>().OnStep(step => settings.Change(index, step)).OnClick(() => settings.Change(index, +1));
+        row.button.normalColor = row.button.hoverColor = row.button.pressedColor = Color.White;
         var caption = Ui.Label(back.Object, "Caption", "<b>" + row.Caption + "</b>", 24, TextAlign.Left, Color.White);
         caption.Rect.Anchor(Ui.Left).Pivot(Ui.Left).SetSize(250, 40).At(20, 0);
         var less = MenuStyle.Action(back.Object, "Less", "<", MenuStyle.Slate, Key.None, "", () => settings.Change(index, -1), 30);
         less.GetComponent<InterfaceRect>()!.Anchor(Ui.Right).Pivot(Ui.Right).SetSize(50, 38).At(-262, 0);
         var more = MenuStyle.Action(back.Object, "More", ">", MenuStyle.Slate, Key.None, "", () => settings.Change(index, +1), 30);
         more.GetComponent<InterfaceRect>()!.Anchor(Ui.Right).Pivot(Ui.Right).SetSize(50, 38).At(-12, 0);
+        less.focusable = more.focusable = false;
         if (row.Amount is not null)
         {
             var bar = Ui.Bar(back.Object, "Bar", MenuStyle.Gold, MenuStyle.Trough, FillMethod.Horizontal, 6);

@@ -57,7 +57,7 @@ public sealed class ScreenPreview : Component, IFrameHandler
             // The car's start-up shows its key banner a moment into the intro.
             waited += Engine.Time.UnscaledDeltaTime;
             if (waited < 1.2f) return;
-            MenuVexa.SetPanel(menu.panelKey, true);
+            menu.ShowBanner(menu.panelKey);
             done = true;
             return;
         }
@@ -67,12 +67,11 @@ public sealed class ScreenPreview : Component, IFrameHandler
         done = true;
         if (screen == "hud")
         {
-            // A car at speed, steering a little, somewhat battered.
+            // A car at speed, steering a little, badly battered: the critical damage banner is up.
             if (GameManager.carScript is { } c) c.currentVelocity = 24.55f;
             if (menu.steeringWheelUIWide is { } w) w.LocalEulerAngles = new Vector3(0, 0, -24);
             if (menu.steeringWheelUI is { } wp) wp.LocalEulerAngles = new Vector3(0, 0, -24);
-            menu.PanelDamage(1);
-            MenuVexa.SetPanel(menu.panelSpeed, true);
+            menu.PanelDamage(3);
         }
         control.deadZombie = 7;
         control.deadPeople = 2;

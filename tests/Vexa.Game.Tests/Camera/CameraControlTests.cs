@@ -44,6 +44,27 @@ public class CameraControlTests
         public void Dispose() => Scene.Dispose();
     }
 
+    [Fact]
+    public void The_map_scenes_main_menu_circles_the_car_5_m_up_and_19_m_off_looking_at_it()
+    {
+        using var run = new GameRun();
+        run.Host.Frames(2);
+        var cam = run.Engine.FindObjectOfType<CameraControl>()!;
+        Assert.Same(GameManager.player!.Node, cam.target);
+        for (var i = 0; i < 4; i++)
+        {
+            var car = GameManager.player.Node.Position;
+            var d = cam.Node.Position - car;
+            Assert.Equal(5f, d.Y, 0.3f);
+            // The orbit starts 19 m off; the scene's limits keep it over the road, so it may come nearer.
+            if (i == 0) Assert.Equal(19f, new Vector2(d.X, d.Z).Length(), 0.3f);
+            else Assert.InRange(new Vector2(d.X, d.Z).Length(), 10f, 19.3f);
+            var forward = Vector3.Transform(Vector3.UnitZ, cam.Node.Rotation);
+            Assert.True(Vector3.Dot(forward, Vector3.Normalize(-d)) > 0.99f, $"looks {forward}, the car lies {-d}");
+            run.Host.Seconds(2.5f);
+        }
+    }
+
     [Theory]
     [InlineData(1280, 720, 0.8f)]
     [InlineData(720, 1280, 1f)]

@@ -80,10 +80,29 @@ public class TranspTests
         Assert.Same(w.Brick, w.Wall.material);
         Assert.Same(w.Brick, w.WallPart.material);  // one saved material for all of its renderers
 
-        // Later entries leave it opaque: it already has its see-through component.
+        // Later entries make it see-through again, with the same component.
         w.CameraAt(0);
-        Assert.Same(w.Brick, w.Wall.material);
+        Assert.Same(Glass, w.Wall.material);
         Assert.Single(w.Wall.Object.Components.OfType<Transp>());
+    }
+
+    [Fact]
+    public void Another_volume_leaving_while_the_camera_is_inside_leaves_it_see_through()
+    {
+        using var w = new World();
+        var other = w.Rig.Engine.CreateObject("Sensor");
+        other.Node.Position = new Vector3(0, 2, 0);
+        var body = other.AddComponent<RigidBody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        other.AddComponent<SphereCollider>().IsTrigger = true;
+        w.CameraAt(0);
+        Assert.Same(Glass, w.Wall.material);
+        body.MovePosition(new Vector3(0, 2, -40));
+        w.Rig.Host.Frames(3);
+        Assert.Same(Glass, w.Wall.material);
+        w.CameraAt(-20);
+        Assert.Same(w.Brick, w.Wall.material);
     }
 
     [Fact]

@@ -51,6 +51,25 @@ public class RoadModuleTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
+    public void A_barrier_shows_the_edge_of_the_road_all_along_where_its_limit_volumes_begin(SceneryKit country, ModuleKind kind)
+    {
+        using var kit = new RoadKit(country, kind);
+        var shape = RoadKit.ShapeOf(kit.Modules[0]);
+        var tops = new List<Vector3>();
+        foreach (var mesh in shape.BuildSurfaces("probe", RoadLook.Of(country)))
+            foreach (var m in new[] { mesh, mesh.Lod! })
+                tops.AddRange(m.Positions.Where(p => MathF.Abs(p.Y - RoadShape.EdgeHeight) < 1e-3f));
+        for (var z = 1f; z < 100f; z += 2f)
+            foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+            {
+                var edge = shape.CentreX(z) + side * RoadShape.PavementOuter;
+                Assert.Contains(tops, p => MathF.Abs(p.Z - z) <= 1.01f && MathF.Abs(p.X - edge) < 0.35f);
+            }
+        Assert.InRange(RoadModules.LimitInner - RoadShape.PavementOuter, 0f, 0.6f);   // the volume starts just past it
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
     public void Limit_volumes_stand_just_off_the_pavements_and_steering_volumes_on_them(SceneryKit country, ModuleKind kind)
     {
         using var kit = new RoadKit(country, kind);

@@ -138,6 +138,59 @@ public class HudTests
         Assert.Equal(Platform.Animation.PanelGraphs.Enter, panel.CurrentStateName);
     }
 
+    private static Platform.Animation.Animator[] AllBanners(MenuVexa m) =>
+    [
+        m.panelKeyWide!, m.panelReadyWide!, m.panelTractionWide!, m.panelSpeedWide!, m.panelCriticalWide!,
+        m.panelKeyPortrait!, m.panelReadyPortrait!, m.panelTractionPortrait!, m.panelSpeedPortrait!, m.panelCriticalPortrait!,
+    ];
+
+    private static bool Showing(Platform.Animation.Animator panel) =>
+        panel.Enabled && panel.GetComponent<InterfaceRect>()!.alpha > 0.01f;
+
+    [Fact]
+    public void A_normal_start_shows_key_then_ready_one_at_a_time_and_never_traction()
+    {
+        var (run, p) = Intro(1280, 720);
+        using var _ = run;
+        var m = p.Menu;
+        var seen = new List<string>();
+        for (var f = 0; f < 60 * 9; f++)
+        {
+            run.Host.Frame();
+            var up = AllBanners(m).Where(Showing).Select(b => b.Name).ToList();
+            Assert.True(up.Count <= 1, $"frame {f}: {string.Join(", ", up)}");
+            if (up.Count == 1 && (seen.Count == 0 || seen[^1] != up[0])) seen.Add(up[0]);
+        }
+        Assert.Equal(ControlVexa.State.playing, p.Control.state);
+        Assert.Equal(["panelKey", "panelReady"], seen);
+    }
+
+    [Fact]
+    public void The_newest_banner_takes_the_slot_and_the_one_still_asked_for_comes_back_after_it()
+    {
+        var (run, p) = Intro(1280, 720);
+        using var _ = run;
+        p.Wait(Vexa.Game.Content.Scenes.MapScene.IntroSeconds + 0.3f);
+        var m = p.Menu;
+        m.PanelDamage(3);
+        p.Wait(0.5f);
+        Assert.Equal(["panelCritical"], AllBanners(m).Where(Showing).Select(b => b.Name + (b == m.panelCriticalWide ? "" : "?")));
+        // Held below walking pace, the car is in traction mode: its banner comes after a moment.
+        var car = GameManager.carScript!;
+        var top = car.maxVelocity;
+        car.maxVelocity = 1f;
+        p.Wait(3f);
+        m.PanelDamage(3);                                // asked again: no change
+        p.Wait(0.1f);
+        Assert.Equal(["panelTraction"], AllBanners(m).Where(Showing).Select(b => b.Name + (b == m.panelTractionWide ? "" : "?")));
+        car.maxVelocity = top;
+        p.Wait(2f);
+        Assert.Equal(["panelCritical"], AllBanners(m).Where(Showing).Select(b => b.Name + (b == m.panelCriticalWide ? "" : "?")));
+        m.PanelDamage(1);
+        p.Wait(0.6f);
+        Assert.DoesNotContain(AllBanners(m), Showing);
+    }
+
     [Fact]
     public void The_start_up_banners_show_and_go_by_themselves()
     {

@@ -158,6 +158,48 @@ public class TallyTests
         Assert.Equal(3, run.Engine.Prefs.GetInt("COINS"));
     }
 
+    [Theory]
+    // how the player hurries, on which screen
+    [InlineData("key", false)]
+    [InlineData("click", false)]
+    [InlineData("pad A", true)]
+    [InlineData("key", true)]
+    public void A_key_or_a_click_during_the_count_up_finishes_it_at_once_with_the_same_tally_and_R_restarts(string how, bool finish)
+    {
+        var (run, p) = Playing(bestDistance: 200f, bestScore: 100f);
+        using var _ = run;
+        Kill(p, 7, 2);
+        p.DriveTo(123.46f);
+        if (finish) p.Control.Finished(GameManager.player!.Node);
+        else p.Control.CarExploded();
+        var m = p.Menu;
+        p.Wait(2.2f);   // the screen is up, its lines still empty
+        Assert.True(m.IsCounting);
+        switch (how)
+        {
+            case "click": run.Host.Input.Click(new System.Numerics.Vector2(20, 20)); break;
+            case "pad A": run.Host.Input.Tap(Key.Enter); break;
+            default: run.Host.Input.Tap(Key.Space); break;
+        }
+        run.Host.Frames(2);
+        Assert.False(m.IsCounting);
+        Assert.True(Player.Shown(finish ? m.winButtons : m.explodedButtons));
+        Assert.Equal("SCORE: 000373", (finish ? m.textScoreWin : m.textScoreEnd)!.Text);
+        Assert.Equal("Innocent Killed: 2 (-100)", (finish ? m.textPeopleWin : m.textPeopleEnd)!.Text);
+        if (!finish) Assert.Equal("Best Distance: 200.0", m.textBestDistance!.Text);
+        Assert.Equal(3, run.Engine.Prefs.GetInt("COINS"));
+        Assert.Equal(373f, GameData.Maps.map[1].maxScore);
+        Assert.Contains(run.Log, l => l.StartsWith("SAVED: ", StringComparison.Ordinal));
+
+        // Paid once: the rest of the routine's time passes with nothing more.
+        p.Wait(7f);
+        Assert.Equal(3, run.Engine.Prefs.GetInt("COINS"));
+        var before = p.Control;
+        p.Press(Key.R);
+        Assert.NotSame(before, p.Control);
+        Assert.Equal(ControlVexa.State.intro, p.Control.state);
+    }
+
     [Fact]
     public void Coins_fly_in_from_below_the_screen_one_for_each_coin_and_none_for_zero()
     {
@@ -228,12 +270,13 @@ public class TallyTests
         p.Wait(TallySeconds);
         var m = p.Menu;
         var screen = finished ? m.menuFinished! : m.menuExploded!;
-        Assert.True(Player.Shown(finished ? m.newRecordBannerWin : m.newRecordBanner));
+        Assert.True(Player.Shown(m.newRecordBanner));
         run.Engine.Interface.Layout();
         var shown = new List<Vexa.Platform.UI.InterfaceGraphic>();
         screen.GetComponentsInChildren(shown, false);
         var coins = new List<Vexa.Platform.UI.InterfaceGraphic>();
         m.menuCoins!.GetComponentsInChildren(coins, false);
+        m.newRecordBanner!.GetComponentsInChildren(coins, false);
         var boxes = shown.Concat(coins)
             .Where(g => g.Object.ActiveInHierarchy && (g is not Vexa.Platform.UI.Label l || l.Text.Length > 0))
             .Select(g => (Name: g.Node.Parent?.Object.Name + "/" + g.Name, Box: Bounds(g)))
