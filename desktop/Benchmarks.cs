@@ -19,6 +19,14 @@ public static class Benchmarks
         ["window"] = WindowBench.Run,
         ["audio"] = AudioBench.Mixer,
         ["sounds"] = AudioBench.Kit,
+        ["startup"] = StartupBench.Run,
+    };
+
+    /// <summary>Child modes that benchmarks start as processes of their own; not listed in the usage.</summary>
+    public static readonly Dictionary<string, Func<BenchContext, int>> Hidden = new(StringComparer.Ordinal)
+    {
+        ["startup-game"] = StartupBench.Game,
+        ["startup-bare"] = StartupBench.Bare,
     };
 
     /// <summary>Frame cost of a map scene headless (the engine's own overhead, nothing drawn).</summary>

@@ -10,7 +10,8 @@ namespace Vexa.Desktop;
 /// <summary>The game in a raylib window: resizable, with its icon, kept as the player's display settings say.</summary>
 public static class DesktopHost
 {
-    public static int Run(CommandLine cl, string dataDir, GameOptions options)
+    /// <param name="shown">Told of each frame as it reaches the screen (the scene's build index); it returns false to end the run.</param>
+    public static int Run(CommandLine cl, string dataDir, GameOptions options, Func<int, bool>? shown = null)
     {
         ArgumentNullException.ThrowIfNull(cl);
         var data = new DataFolder(dataDir);
@@ -20,7 +21,7 @@ public static class DesktopHost
         if (folderLock.Problem is { } problem) log.Line(problem);
         try
         {
-            return RunWindow(cl, data, log, options);
+            return RunWindow(cl, data, log, options, shown);
         }
         catch (Exception e)
         {
@@ -30,7 +31,7 @@ public static class DesktopHost
         }
     }
 
-    private static int RunWindow(CommandLine cl, DataFolder data, Log log, GameOptions options)
+    private static int RunWindow(CommandLine cl, DataFolder data, Log log, GameOptions options, Func<int, bool>? shown)
     {
         // The sounds are made while the window opens.
         var sounds = Task.Run(SoundKit.Get);
@@ -51,6 +52,8 @@ public static class DesktopHost
         var input = new RaylibInput();
         var strayShots = new RaylibScreenshotSweeper(Directory.GetCurrentDirectory());
         var renderer = new DesktopRenderer { TargetFps = 60, RenderScaleOverride = cl.RenderScale };
+        var stop = false;
+        if (shown is not null) renderer.Shown = scene => stop |= !shown(scene);
         IAudioSink sink = cl.AudioOut is { } wav ? new WavFileSink(wav) : new RaylibAudioSink(log);
         sounds.Wait();
         using var engine = cl.Gallery is { } gallery
@@ -64,7 +67,7 @@ public static class DesktopHost
         var limitSeconds = cl.Seconds;
         double elapsed = 0;
         var first = true;
-        while (!Raylib.WindowShouldClose() && !engine.QuitRequested)
+        while (!stop && !Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
             // The first frame's time includes start-up; count it as one ordinary frame.
             // Counted frames are fixed sixtieths, so a run of --frames N repeats exactly (screenshots of a moment).

@@ -49,7 +49,7 @@ public static class Program
 
         if (cl.Bench is not null)
         {
-            if (!Benchmarks.All.TryGetValue(cl.Bench, out var bench))
+            if (!Benchmarks.All.TryGetValue(cl.Bench, out var bench) && !Benchmarks.Hidden.TryGetValue(cl.Bench, out bench))
             {
                 Console.Error.WriteLine($"vexa: --bench \"{cl.Bench}\": no such benchmark; known: {string.Join(", ", Benchmarks.All.Keys)}");
                 return Usage;

@@ -18,6 +18,7 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
     private readonly List<string> pendingCaptures = [];
     private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
     private bool frameToShow;
+    private int drawnScene = -1;
     private double lastShown = double.NaN;
 
     public WorldRenderer World { get; } = new();
@@ -49,6 +50,7 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
         GlCalls.Flush();
         Raylib.PollInputEvents();
         frameToShow = true;
+        drawnScene = engine.Scene.BuildIndex;
         // The next frame starts by building a scene (the boot frame, a level's load): nothing of it
         // could overlap showing this one, and the player would look at the old picture meanwhile.
         if (engine.LoadPending) ShowLastFrame();
@@ -62,6 +64,7 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
         var t = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.SwapScreenBuffer();
         LastPresentTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t;
+        Shown?.Invoke(drawnScene);
         var now = clock.Elapsed.TotalSeconds;
         if (double.IsNaN(lastShown))
         {
@@ -77,6 +80,9 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
         FrameSeconds = (float)(now - lastShown);
         lastShown = now;
     }
+
+    /// <summary>Called as each frame reaches the screen, with the build index of the scene it shows (the start-up benchmark's probe).</summary>
+    public Action<int>? Shown { get; set; }
 
     /// <summary>How long showing the last frame took (the rasteriser finishing and the buffer swap).</summary>
     public long LastPresentTicks { get; private set; }
