@@ -33,8 +33,8 @@ public static class DesktopHost
 
     private static int RunWindow(CommandLine cl, DataFolder data, Log log, GameOptions options, Func<int, bool>? shown)
     {
-        // The sounds are made while the window opens.
-        var sounds = Task.Run(SoundKit.Get);
+        // The sounds are made in the background from now on; the first frames wait for none of them.
+        SoundKit.Get();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: under software rendering it triples the rasteriser's work.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -55,7 +55,6 @@ public static class DesktopHost
         var stop = false;
         if (shown is not null) renderer.Shown = scene => stop |= !shown(scene);
         IAudioSink sink = cl.AudioOut is { } wav ? new WavFileSink(wav) : new RaylibAudioSink(log);
-        sounds.Wait();
         using var engine = cl.Gallery is { } gallery
             ? new Engine(GallerySetup(gallery, data, log, cl, input, renderer, options.Dev, sink))
             : VexaGame.Create(VexaGame.Setup(data, log, cl.Seed, cl.Width, cl.Height, input, renderer, rethrow: false, vibration: new GamepadVibration(log), audioSink: sink), options);

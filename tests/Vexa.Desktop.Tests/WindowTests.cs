@@ -35,4 +35,18 @@ public class WindowTests
         Assert.DoesNotContain("crashed", err, StringComparison.Ordinal);
         Assert.Empty(Directory.GetFiles(data, "crash-*"));
     }
+
+    [WindowFact]
+    public void The_startup_bench_times_the_menu_against_the_bare_window_and_its_child_modes_are_not_in_the_usage()
+    {
+        using var dir = new TempDir();
+        var (code, output, err) = VexaProcess.Run(TimeSpan.FromSeconds(120), "--bench", "startup", "--frames", "1", "--data-dir", dir.Path);
+        Assert.True(code == 0, err);
+        // The game's run reached its main menu after its boot frame: both marks were seen.
+        Assert.Matches(@"bare first frame \d+ ms, game boot frame \d+ ms, main menu \d+ ms", output);
+        Assert.Matches(@"main menu / bare: \d+\.\d\dx", output);
+        var usage = VexaProcess.Run(TimeSpan.FromSeconds(30), "--help").Out;
+        Assert.Contains("startup", usage, StringComparison.Ordinal);
+        Assert.DoesNotContain("startup-", usage, StringComparison.Ordinal);
+    }
 }

@@ -3,7 +3,7 @@ using Vexa.Platform.Audio;
 namespace Vexa.Game.Content.Sounds;
 
 /// <summary>
-/// Every clip of the game, made in code once per process (in parallel, a fraction of a second) and
+/// Every clip of the game, made in code once per process (in the background, a fraction of a second) and
 /// shared by every scene: the cars' engines, starters and stops, the world's hits and blasts, the
 /// characters' voices, the interface's clicks and coin ticks, and the music. The peaks set here
 /// balance the clips against each other: music sits under the effects, the engine under the crashes.
@@ -20,71 +20,70 @@ public sealed class SoundKit
 
     private SoundKit()
     {
+        // Nothing here waits: every clip is made on the thread pool, in the order they are first
+        // heard (the menu's music and clicks, then the level's sounds, then the long tracks), and
+        // a clip asked for before it is made is waited for then. The first frames never wait for
+        // sounds they do not play.
+        MenuTheme = Stereo("Menu", MusicClips.Menu);
+        Clicks = Set("Click", 3, s => EffectClips.Click(s), 0.5f);
+        CoinTicks = [Mono("Coin tick 1", () => EffectClips.CoinTick(88), 0.42f), Mono("Coin tick 2", () => EffectClips.CoinTick(91), 0.42f)];
         var cars = EngineVoice.Cars;
         EngineLoops = new AudioClip[cars.Count];
         Starters = new AudioClip[cars.Count];
         EngineStops = new AudioClip[cars.Count];
-        var jobs = new List<Action>();
         for (var i = 0; i < cars.Count; i++)
         {
-            var c = i;
-            jobs.Add(() => EngineLoops[c] = Mono("Engine " + cars[c].Name, EngineClips.Loop(cars[c]), 0.55f));
-            jobs.Add(() => Starters[c] = Mono("Starter " + cars[c].Name, EngineClips.Start(cars[c]), 0.7f));
-            jobs.Add(() => EngineStops[c] = Mono("Stop " + cars[c].Name, EngineClips.Stop(cars[c]), 0.6f));
+            var car = cars[i];
+            EngineLoops[i] = Mono("Engine " + car.Name, () => EngineClips.Loop(car), 0.55f);
+            Starters[i] = Mono("Starter " + car.Name, () => EngineClips.Start(car), 0.7f);
+            EngineStops[i] = Mono("Stop " + car.Name, () => EngineClips.Stop(car), 0.6f);
         }
-        jobs.Add(() => Door = Mono("Door", EffectClips.Door(), 0.75f));
-        jobs.Add(() => TyreSqueal = Mono("Tyre squeal", EffectClips.TyreSqueal(), 0.35f));
-        jobs.Add(() => ImpactsLight = Set("Knock", 3, s => EffectClips.ImpactLight(s), 0.7f));
-        jobs.Add(() => ImpactsHeavy = Set("Crash", 3, s => EffectClips.ImpactHeavy(s), 0.95f));
-        jobs.Add(() => Explosions = Set("Explosion", 2, s => EffectClips.Explosion(s, 3f), 1f));
-        jobs.Add(() => ExplosionsSmall = Set("Barrel", 2, s => EffectClips.Explosion(s + 10, 1.5f), 0.9f));
-        jobs.Add(() => Glass = Set("Glass", 2, s => EffectClips.Glass(s), 0.55f));
-        jobs.Add(() => Metal = Set("Metal", 2, s => EffectClips.Metal(s), 0.6f));
-        jobs.Add(() => ZombieGrowls = Set("Growl", 3, s => EffectClips.Voice(s, 1.3f + s * 0.15f, 82f + s * 9f, 64f + s * 6f, Vowels.Aw, Vowels.Uh, 0.9f, 0.25f), 0.75f));
-        jobs.Add(() => ZombieTalk = Set("Moan", 3, s => EffectClips.Voice(s + 5, 0.7f + s * 0.1f, 105f + s * 8f, 90f, s % 2 == 0 ? Vowels.Uh : Vowels.Oo, Vowels.Aa, 0.55f, 0.2f), 0.65f));
-        jobs.Add(() => ZombieHits = Set("Zombie hit", 3, s => EffectClips.FleshHit(s + 20), 0.85f));
-        jobs.Add(() => SurvivorCries = Set("Cry", 3, s => EffectClips.Voice(s + 9, 0.65f + s * 0.1f, 290f + s * 35f, 240f + s * 20f, Vowels.Aa, Vowels.Ae, 0.12f, 0.12f), 0.7f));
-        jobs.Add(() => SurvivorHits = Set("Survivor hit", 2, s => EffectClips.FleshHit(s + 40), 0.8f));
-        jobs.Add(() => CoinTicks = [Mono("Coin tick 1", EffectClips.CoinTick(88), 0.42f), Mono("Coin tick 2", EffectClips.CoinTick(91), 0.42f)]);
-        jobs.Add(() => Clicks = Set("Click", 3, s => EffectClips.Click(s), 0.5f));
-        jobs.Add(() => Fanfare = Mono("Record fanfare", EffectClips.Fanfare(), 0.6f));
-        jobs.Add(() => MenuTheme = Stereo("Menu", MusicClips.Menu()));
-        // The longest jobs first, so the parallel build ends when the longest does.
-        Parallel.Invoke(new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount) }, [.. jobs.AsEnumerable().Reverse()]);
-        // The menu's music is needed at once; the rest is first heard seconds later, so it is made
-        // in the background once the rest is done, and waited for only if it is asked for sooner.
-        Tracks[0] = Later("Downtown Run", MusicClips.DowntownRun);
-        Tracks[1] = Later("Dust Devil", MusicClips.DustDevil);
-        Tracks[2] = Later("Pine Chase", MusicClips.PineChase);
-        WonTheme = Later("Won", MusicClips.Won);
-        FinalTheme = Later("Final", MusicClips.Final);
-        DeadTheme = Later("Dead", MusicClips.Dead);
+        Door = Mono("Door", EffectClips.Door, 0.75f);
+        TyreSqueal = Mono("Tyre squeal", EffectClips.TyreSqueal, 0.35f);
+        ImpactsLight = Set("Knock", 3, s => EffectClips.ImpactLight(s), 0.7f);
+        ImpactsHeavy = Set("Crash", 3, s => EffectClips.ImpactHeavy(s), 0.95f);
+        Explosions = Set("Explosion", 2, s => EffectClips.Explosion(s, 3f), 1f);
+        ExplosionsSmall = Set("Barrel", 2, s => EffectClips.Explosion(s + 10, 1.5f), 0.9f);
+        Glass = Set("Glass", 2, s => EffectClips.Glass(s), 0.55f);
+        Metal = Set("Metal", 2, s => EffectClips.Metal(s), 0.6f);
+        ZombieGrowls = Set("Growl", 3, s => EffectClips.Voice(s, 1.3f + s * 0.15f, 82f + s * 9f, 64f + s * 6f, Vowels.Aw, Vowels.Uh, 0.9f, 0.25f), 0.75f);
+        ZombieTalk = Set("Moan", 3, s => EffectClips.Voice(s + 5, 0.7f + s * 0.1f, 105f + s * 8f, 90f, s % 2 == 0 ? Vowels.Uh : Vowels.Oo, Vowels.Aa, 0.55f, 0.2f), 0.65f);
+        ZombieHits = Set("Zombie hit", 3, s => EffectClips.FleshHit(s + 20), 0.85f);
+        SurvivorCries = Set("Cry", 3, s => EffectClips.Voice(s + 9, 0.65f + s * 0.1f, 290f + s * 35f, 240f + s * 20f, Vowels.Aa, Vowels.Ae, 0.12f, 0.12f), 0.7f);
+        SurvivorHits = Set("Survivor hit", 2, s => EffectClips.FleshHit(s + 40), 0.8f);
+        Fanfare = Mono("Record fanfare", EffectClips.Fanfare, 0.6f);
+        Tracks[0] = Stereo("Downtown Run", MusicClips.DowntownRun);
+        Tracks[1] = Stereo("Dust Devil", MusicClips.DustDevil);
+        Tracks[2] = Stereo("Pine Chase", MusicClips.PineChase);
+        WonTheme = Stereo("Won", MusicClips.Won);
+        FinalTheme = Stereo("Final", MusicClips.Final);
+        DeadTheme = Stereo("Dead", MusicClips.Dead);
     }
 
     /// <summary>Per car of the catalogue, in its order.</summary>
     public AudioClip[] EngineLoops { get; }
     public AudioClip[] Starters { get; }
     public AudioClip[] EngineStops { get; }
-    public AudioClip Door { get; private set; } = null!;
-    public AudioClip TyreSqueal { get; private set; } = null!;
-    public AudioClip[] ImpactsLight { get; private set; } = [];
-    public AudioClip[] ImpactsHeavy { get; private set; } = [];
-    public AudioClip[] Explosions { get; private set; } = [];
-    public AudioClip[] ExplosionsSmall { get; private set; } = [];
-    public AudioClip[] Glass { get; private set; } = [];
-    public AudioClip[] Metal { get; private set; } = [];
-    public AudioClip[] ZombieGrowls { get; private set; } = [];
-    public AudioClip[] ZombieTalk { get; private set; } = [];
-    public AudioClip[] ZombieHits { get; private set; } = [];
-    public AudioClip[] SurvivorCries { get; private set; } = [];
-    public AudioClip[] SurvivorHits { get; private set; } = [];
-    public AudioClip[] CoinTicks { get; private set; } = [];
-    public AudioClip[] Clicks { get; private set; } = [];
-    public AudioClip Fanfare { get; private set; } = null!;
+    public AudioClip Door { get; }
+    public AudioClip TyreSqueal { get; }
+    public AudioClip[] ImpactsLight { get; }
+    public AudioClip[] ImpactsHeavy { get; }
+    public AudioClip[] Explosions { get; }
+    public AudioClip[] ExplosionsSmall { get; }
+    public AudioClip[] Glass { get; }
+    public AudioClip[] Metal { get; }
+    public AudioClip[] ZombieGrowls { get; }
+    public AudioClip[] ZombieTalk { get; }
+    public AudioClip[] ZombieHits { get; }
+    public AudioClip[] SurvivorCries { get; }
+    public AudioClip[] SurvivorHits { get; }
+    public AudioClip[] CoinTicks { get; }
+    public AudioClip[] Clicks { get; }
+    public AudioClip Fanfare { get; }
 
     /// <summary>The driving playlist.</summary>
     public AudioClip[] Tracks { get; } = new AudioClip[3];
-    public AudioClip MenuTheme { get; private set; } = null!;
+    public AudioClip MenuTheme { get; }
     public AudioClip WonTheme { get; }
     public AudioClip FinalTheme { get; }
     public AudioClip DeadTheme { get; }
@@ -98,16 +97,18 @@ public sealed class SoundKit
             foreach (var c in set) yield return c;
     }
 
-    private static AudioClip Mono(string name, float[] samples, float peak) => new(name, Synth.Normalize(samples, peak));
+    private static AudioClip Mono(string name, Func<float[]> make, float peak) => new(name, Task.Run(() => Synth.Normalize(make(), peak)));
 
-    private static AudioClip Stereo(string name, float[] samples) => new(name, samples, channels: 2);
-
-    private static AudioClip Later(string name, Func<float[]> make) => new(name, Task.Run(make), channels: 2);
+    private static AudioClip Stereo(string name, Func<float[]> make) => new(name, Task.Run(make), channels: 2);
 
     private static AudioClip[] Set(string name, int count, Func<int, float[]> make, float peak)
     {
         var set = new AudioClip[count];
-        for (var i = 0; i < count; i++) set[i] = Mono($"{name} {i + 1}", make(i + 1), peak);
+        for (var i = 0; i < count; i++)
+        {
+            var seed = i + 1;
+            set[i] = Mono($"{name} {seed}", () => make(seed), peak);
+        }
         return set;
     }
 }
