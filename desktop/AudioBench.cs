@@ -74,12 +74,15 @@ public static class AudioBench
         ArgumentNullException.ThrowIfNull(ctx);
         var t = Stopwatch.GetTimestamp();
         var kit = SoundKit.Get();
+        kit.StartMaking();
+        _ = kit.MenuTheme.Samples;
         var ready = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
         var clips = kit.All().ToList();
-        var seconds = clips.Sum(c => c.Length);
+        foreach (var c in clips) _ = c.Samples;
         var all = Stopwatch.GetElapsedTime(t).TotalMilliseconds;
+        var seconds = clips.Sum(c => c.Length);
         ctx.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"sound kit: {clips.Count} clips, {seconds:0.0} s of sound on {Environment.ProcessorCount} cores: ready to play in {ready:0} ms, the music made in the background by {all:0} ms"));
+            $"sound kit: {clips.Count} clips, {seconds:0.0} s of sound on {Environment.ProcessorCount} cores, made in the background: the menu's music in {ready:0} ms, every clip by {all:0} ms"));
         var outDir = ctx.Options.AudioOut;
         if (outDir is not null) Directory.CreateDirectory(outDir);
         foreach (var c in clips)

@@ -34,7 +34,7 @@ public static class DesktopHost
     private static int RunWindow(CommandLine cl, DataFolder data, Log log, GameOptions options, Func<int, bool>? shown)
     {
         // The sounds are made in the background from now on; the first frames wait for none of them.
-        SoundKit.Get();
+        SoundKit.Get().StartMaking();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: under software rendering it triples the rasteriser's work.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);

@@ -22,12 +22,12 @@ public sealed class Arrangement
     private readonly Dictionary<string, (float[] L, float[]? R)> notes = new(StringComparer.Ordinal);
     private int hits;
 
-    public Arrangement(float bpm, float beats, bool loop, float tailSeconds = 2.5f)
+    public Arrangement(Score score)
     {
-        beatSeconds = 60f / bpm;
-        length = Samples(beats * beatSeconds);
-        Loop = loop;
-        var total = length + Samples(tailSeconds);
+        beatSeconds = score.BeatSeconds;
+        length = score.BarFrames;
+        Loop = score.Loop;
+        var total = score.WrittenFrames;
         left = new float[total];
         right = new float[total];
         echoL = new float[total];

@@ -15,10 +15,12 @@ public static class MusicClips
 
     private static float[] Major(string root) => [Midi(root), Midi(root) + 4, Midi(root) + 7];
 
+    public static readonly Score DowntownRunScore = new(128f, 64f, Loop: true);
+
     /// <summary>"Downtown Run": A minor at 128, four on the floor, an eighth-note bass and a sixteenth arpeggio, a lead in the second half.</summary>
     public static float[] DowntownRun()
     {
-        var a = new Arrangement(128f, 64f, loop: true);
+        var a = new Arrangement(DowntownRunScore);
         string[] roots = ["a2", "f2", "c3", "g2", "a2", "f2", "c3", "e2", "f2", "g2", "a2", "a2", "f2", "g2", "e2", "e2"];
         bool[] minor = [true, false, false, false, true, false, false, false, false, false, true, true, false, false, false, false];
         for (var bar = 0; bar < 16; bar++)
@@ -48,10 +50,12 @@ public static class MusicClips
         return a.Finish(Peak);
     }
 
+    public static readonly Score DustDevilScore = new(100f, 64f, Loop: true);
+
     /// <summary>"Dust Devil": D minor at 100, half-time drums, a syncopated sixteenth bass and a slow lead over echoes.</summary>
     public static float[] DustDevil()
     {
-        var a = new Arrangement(100f, 64f, loop: true) { EchoBeats = 0.5f, EchoFeedback = 0.45f };
+        var a = new Arrangement(DustDevilScore) { EchoBeats = 0.5f, EchoFeedback = 0.45f };
         string[] roots = ["d2", "bb1", "g2", "a1"];
         bool[] minor = [true, false, true, false];
         bool[] bassHits = [true, false, false, true, false, false, true, false, true, false, true, false, false, true, false, true];
@@ -81,10 +85,12 @@ public static class MusicClips
         return a.Finish(Peak);
     }
 
+    public static readonly Score PineChaseScore = new(150f, 64f, Loop: true);
+
     /// <summary>"Pine Chase": E minor at 150, a broken beat with ghost notes, octave bass, a racing arpeggio and a lead.</summary>
     public static float[] PineChase()
     {
-        var a = new Arrangement(150f, 64f, loop: true) { EchoBeats = 0.75f, EchoFeedback = 0.3f };
+        var a = new Arrangement(PineChaseScore) { EchoBeats = 0.75f, EchoFeedback = 0.3f };
         string[] roots = ["e2", "c2", "g2", "d2", "e2", "c2", "d2", "b1"];
         bool[] minor = [true, false, false, false, true, false, false, false];
         for (var bar = 0; bar < 16; bar++)
@@ -116,10 +122,12 @@ public static class MusicClips
         return a.Finish(Peak);
     }
 
+    public static readonly Score MenuScore = new(90f, 32f, Loop: true);
+
     /// <summary>The menu: C minor at 90, pads and a slow plucked pattern over a soft beat.</summary>
     public static float[] Menu()
     {
-        var a = new Arrangement(90f, 32f, loop: true) { EchoBeats = 0.75f, EchoFeedback = 0.45f };
+        var a = new Arrangement(MenuScore) { EchoBeats = 0.75f, EchoFeedback = 0.45f };
         string[] roots = ["c3", "ab2", "eb3", "bb2"];
         bool[] minor = [true, false, false, false];
         for (var bar = 0; bar < 8; bar++)
@@ -143,10 +151,12 @@ public static class MusicClips
         return a.Finish(Peak);
     }
 
+    public static readonly Score WonScore = new(120f, 9f, Loop: false, TailSeconds: 2f);
+
     /// <summary>A level won: a brass fanfare in C with a run up and a held chord.</summary>
     public static float[] Won()
     {
-        var a = new Arrangement(120f, 9f, loop: false, tailSeconds: 2f);
+        var a = new Arrangement(WonScore);
         a.Brass(0f, 0.45f, Major("c4"));
         a.Brass(0.5f, 0.45f, Major("c4"));
         a.Brass(1f, 0.9f, Major("f4"));
@@ -161,10 +171,12 @@ public static class MusicClips
         return a.Finish(Peak);
     }
 
+    public static readonly Score FinalScore = new(112f, 28f, Loop: false, TailSeconds: 2.5f);
+
     /// <summary>The last map finished: a longer anthem, F–G–Em–Am–F–G–C with the drums in, ending on a big C.</summary>
     public static float[] Final()
     {
-        var a = new Arrangement(112f, 28f, loop: false, tailSeconds: 2.5f);
+        var a = new Arrangement(FinalScore);
         (string Root, bool Major)[] chords = [("f3", true), ("g3", true), ("e3", false), ("a3", false), ("f3", true), ("g3", true)];
         for (var i = 0; i < chords.Length; i++)
         {
@@ -190,10 +202,12 @@ public static class MusicClips
         return a.Finish(Peak);
     }
 
+    public static readonly Score DeadScore = new(72f, 10f, Loop: false, TailSeconds: 3f);
+
     /// <summary>A wreck: a low hit, a dark pad falling through A minor and a lone line stepping down.</summary>
     public static float[] Dead()
     {
-        var a = new Arrangement(72f, 10f, loop: false, tailSeconds: 3f) { EchoBeats = 1f, EchoFeedback = 0.4f };
+        var a = new Arrangement(DeadScore) { EchoBeats = 1f, EchoFeedback = 0.4f };
         a.Kick(0f, 1.1f);
         a.Pad(0f, 2.5f, Minor("a2"), 1.2f, 700f);
         a.Pad(2.5f, 2.5f, Minor("d3"), 1.1f, 650f);

@@ -20,11 +20,10 @@ public sealed class SoundKit
 
     private SoundKit()
     {
-        // Nothing here waits: every clip is made on the thread pool, in the order they are first
-        // heard (the menu's music and clicks, then the level's sounds, then the long tracks), and
-        // a clip asked for before it is made is waited for then. The first frames never wait for
-        // sounds they do not play.
-        MenuTheme = Stereo("Menu", MusicClips.Menu);
+        // Nothing is made here: every clip is made when its samples are first needed, or in the
+        // background once StartMaking is called, in the order of this list (the order they are
+        // first heard). The music declares its length, so without a sound device it is never made.
+        MenuTheme = Music("Menu", MusicClips.MenuScore, MusicClips.Menu);
         Clicks = Set("Click", 3, s => EffectClips.Click(s), 0.5f);
         CoinTicks = [Mono("Coin tick 1", () => EffectClips.CoinTick(88), 0.42f), Mono("Coin tick 2", () => EffectClips.CoinTick(91), 0.42f)];
         var cars = EngineVoice.Cars;
@@ -52,12 +51,12 @@ public sealed class SoundKit
         SurvivorCries = Set("Cry", 3, s => EffectClips.Voice(s + 9, 0.65f + s * 0.1f, 290f + s * 35f, 240f + s * 20f, Vowels.Aa, Vowels.Ae, 0.12f, 0.12f), 0.7f);
         SurvivorHits = Set("Survivor hit", 2, s => EffectClips.FleshHit(s + 40), 0.8f);
         Fanfare = Mono("Record fanfare", EffectClips.Fanfare, 0.6f);
-        Tracks[0] = Stereo("Downtown Run", MusicClips.DowntownRun);
-        Tracks[1] = Stereo("Dust Devil", MusicClips.DustDevil);
-        Tracks[2] = Stereo("Pine Chase", MusicClips.PineChase);
-        WonTheme = Stereo("Won", MusicClips.Won);
-        FinalTheme = Stereo("Final", MusicClips.Final);
-        DeadTheme = Stereo("Dead", MusicClips.Dead);
+        Tracks[0] = Music("Downtown Run", MusicClips.DowntownRunScore, MusicClips.DowntownRun);
+        Tracks[1] = Music("Dust Devil", MusicClips.DustDevilScore, MusicClips.DustDevil);
+        Tracks[2] = Music("Pine Chase", MusicClips.PineChaseScore, MusicClips.PineChase);
+        WonTheme = Music("Won", MusicClips.WonScore, MusicClips.Won);
+        FinalTheme = Music("Final", MusicClips.FinalScore, MusicClips.Final);
+        DeadTheme = Music("Dead", MusicClips.DeadScore, MusicClips.Dead);
     }
 
     /// <summary>Per car of the catalogue, in its order.</summary>
@@ -88,18 +87,24 @@ public sealed class SoundKit
     public AudioClip FinalTheme { get; }
     public AudioClip DeadTheme { get; }
 
-    /// <summary>Every clip, for listening to them outside the game.</summary>
+    /// <summary>Every clip, in the order they are first heard.</summary>
     public IEnumerable<AudioClip> All()
     {
-        foreach (var set in (AudioClip[][])[EngineLoops, Starters, EngineStops, [Door, TyreSqueal], ImpactsLight, ImpactsHeavy, Explosions, ExplosionsSmall,
-                     Glass, Metal, ZombieGrowls, ZombieTalk, ZombieHits, SurvivorCries, SurvivorHits, CoinTicks, Clicks, [Fanfare], Tracks,
-                     [MenuTheme, WonTheme, FinalTheme, DeadTheme]])
+        foreach (var set in (AudioClip[][])[[MenuTheme], Clicks, CoinTicks, EngineLoops, Starters, EngineStops, [Door, TyreSqueal], ImpactsLight, ImpactsHeavy,
+                     Explosions, ExplosionsSmall, Glass, Metal, ZombieGrowls, ZombieTalk, ZombieHits, SurvivorCries, SurvivorHits, [Fanfare], Tracks,
+                     [WonTheme, FinalTheme, DeadTheme]])
             foreach (var c in set) yield return c;
     }
 
-    private static AudioClip Mono(string name, Func<float[]> make, float peak) => new(name, Task.Run(() => Synth.Normalize(make(), peak)));
+    /// <summary>Starts making every clip in the background (for a host that will play them), in the order they are first heard.</summary>
+    public void StartMaking()
+    {
+        foreach (var clip in All()) clip.StartMaking();
+    }
 
-    private static AudioClip Stereo(string name, Func<float[]> make) => new(name, Task.Run(make), channels: 2);
+    private static AudioClip Mono(string name, Func<float[]> make, float peak) => new(name, () => Synth.Normalize(make(), peak));
+
+    private static AudioClip Music(string name, Score score, Func<float[]> make) => new(name, make, channels: 2, frames: score.Frames);
 
     private static AudioClip[] Set(string name, int count, Func<int, float[]> make, float peak)
     {
