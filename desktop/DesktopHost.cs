@@ -33,8 +33,6 @@ public static class DesktopHost
 
     private static int RunWindow(CommandLine cl, DataFolder data, Log log, GameOptions options, Func<int, bool>? shown)
     {
-        // The sounds are made in the background from now on; the first frames wait for none of them.
-        SoundKit.Get().StartMaking();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: under software rendering it triples the rasteriser's work.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -76,6 +74,9 @@ public static class DesktopHost
             // Should raylib ever take its own F12 capture, it would take it on the state read now.
             var raylibF12 = Raylib.IsKeyPressed(KeyboardKey.F12);
             engine.Frame(dt);
+            // The sounds are made in the background once the boot frame is up: made while the window
+            // opened, they slowed it down (the software rasteriser starts up on the same cores).
+            if (frames == 0) SoundKit.Get().StartMaking();
             strayShots.AfterFrame(raylibF12 || engine.Input.KeyPressed(Key.F12));
             frames++;
             elapsed += dt;
