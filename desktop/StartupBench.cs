@@ -22,6 +22,12 @@ public static class StartupBench
     public static int Run(BenchContext ctx)
     {
         ArgumentNullException.ThrowIfNull(ctx);
+        // Both children open windows: without a display they would only crash.
+        if (DisplayCheck.Missing(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux()) is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return Program.Failed;
+        }
         var runs = ctx.Options.Frames ?? DefaultRuns;
         var bare = new List<double>(runs);
         var boot = new List<double>(runs);
