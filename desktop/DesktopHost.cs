@@ -34,11 +34,15 @@ public static class DesktopHost
     private static int RunWindow(CommandLine cl, DataFolder data, Log log, GameOptions options, Func<int, bool>? shown)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The sound device opens while the window does: finding it reads the system's sound setup,
+        // which has nothing to do with the window. Nothing else logs until it is open.
+        var opening = cl.AudioOut is null ? Task.Run(() => new RaylibAudioSink(log)) : null;
         // No multisampling: under software rendering it triples the rasteriser's work.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(cl.Width, cl.Height, "Vexa");
         if (!Raylib.IsWindowReady())
         {
+            opening?.Result.Dispose();
             Console.Error.WriteLine("vexa: no window could be opened (is there a display? try xvfb-run, or --headless)");
             return Program.Failed;
         }
@@ -52,7 +56,7 @@ public static class DesktopHost
         var renderer = new DesktopRenderer { TargetFps = 60, RenderScaleOverride = cl.RenderScale };
         var stop = false;
         if (shown is not null) renderer.Shown = scene => stop |= !shown(scene);
-        IAudioSink sink = cl.AudioOut is { } wav ? new WavFileSink(wav) : new RaylibAudioSink(log);
+        IAudioSink sink = cl.AudioOut is { } wav ? new WavFileSink(wav) : opening!.Result;
         using var engine = cl.Gallery is { } gallery
             ? new Engine(GallerySetup(gallery, data, log, cl, input, renderer, options.Dev, sink))
             : VexaGame.Create(VexaGame.Setup(data, log, cl.Seed, cl.Width, cl.Height, input, renderer, rethrow: false, vibration: new GamepadVibration(log), audioSink: sink), options);
