@@ -5,13 +5,10 @@ public sealed class AnimationTrack
 {
     public AnimationTrack(AnimatedProperty property, string? path, bool smooth, Keyframe[] keys)
     {
-        ArgumentNullException.ThrowIfNull(keys);
-        if (keys.Length == 0) throw new ArgumentException("a track needs a key", nameof(keys));
         Property = property;
         Path = string.IsNullOrEmpty(path) ? null : path;
         Smooth = smooth;
-        Keys = [.. keys];
-        Array.Sort(Keys, static (a, b) => a.Time.CompareTo(b.Time));
+        Keys = KeySpan.Sorted(keys);
     }
 
     public AnimatedProperty Property { get; }

@@ -8,11 +8,8 @@ public sealed class PositionTrack
     public PositionTrack(string path, PositionKey[] keys)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        ArgumentNullException.ThrowIfNull(keys);
-        if (keys.Length == 0) throw new ArgumentException("a track needs a key", nameof(keys));
         Path = path;
-        Keys = [.. keys];
-        Array.Sort(Keys, static (a, b) => a.Time.CompareTo(b.Time));
+        Keys = KeySpan.Sorted(keys);
     }
 
     public string Path { get; }

@@ -8,11 +8,8 @@ public sealed class RotationTrack
     public RotationTrack(string path, RotationKey[] keys)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        ArgumentNullException.ThrowIfNull(keys);
-        if (keys.Length == 0) throw new ArgumentException("a track needs a key", nameof(keys));
         Path = path;
-        Keys = [.. keys];
-        Array.Sort(Keys, static (a, b) => a.Time.CompareTo(b.Time));
+        Keys = KeySpan.Sorted(keys);
         for (var i = 0; i < Keys.Length; i++)
         {
             var q = Quaternion.Normalize(Keys[i].Value);
