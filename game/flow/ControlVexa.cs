@@ -81,7 +81,7 @@ public sealed class ControlVexa : Component, IFrameHandler
         analyticsCentral = Engine.FindObjectOfType<AnalyticsCentral>();
         saveInfo = Engine.FindObjectOfType<SaveScriptable>();
         feel = Engine.FindObjectOfType<ImpactFeel>();
-        Engine.Log.Line("Zombies : " + Num(CountTagged(Tags.Zombie)));
+        Engine.Log.Line("Zombies : " + Num(Characters.Zombie.totalZombies));
         if (!GameManager.startWithMenu)
         {
             PlayIntro();
@@ -92,15 +92,6 @@ public sealed class ControlVexa : Component, IFrameHandler
             GameManager.initialLoad = true;
             saveInfo?.Load();
         }
-    }
-
-    private readonly List<SceneObject> tagged = [];
-
-    private int CountTagged(string tag)
-    {
-        tagged.Clear();
-        Engine.FindObjectsWithTag(tag, tagged);
-        return tagged.Count;
     }
 
     public void OnFrame()

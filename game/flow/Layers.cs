@@ -27,14 +27,34 @@ public static class Layers
     public const int Loose = 18;
 
     /// <summary>
-    /// The layer matrix: volumes sense what moves into them (the car, the camera, the people), never
-    /// the road's triangles or one another, so an obstacle's volume lying on the road costs no
-    /// overlap test against each triangle under it every step.
+    /// The volumes with which zombies and survivors sense what lies around them: they meet the car,
+    /// the characters, obstacles and the road's volumes, never the road's surface or each other.
     /// </summary>
-    public static void Pair(PhysicsSettings settings)
+    public const int Senses = 12;
+
+    /// <summary>Limp bodies of characters: solid to the car and the road, no crash for the car to count.</summary>
+    public const int Ragdolls = 15;
+
+    /// <summary>Bodies of survivors hanging on the car: they lean on the car's stand-in, never on the car itself.</summary>
+    public const int Held = 16;
+
+    /// <summary>A copy of the car's shape that only held bodies meet, so they cannot push the car.</summary>
+    public const int CarProxy = 17;
+
+    /// <summary>Which layers meet which: everything meets everything but what is cut here.</summary>
+    public static void Configure(PhysicsSettings physics)
     {
-        ArgumentNullException.ThrowIfNull(settings);
-        settings.IgnoreLayerCollision(Volumes, Road);
-        settings.IgnoreLayerCollision(Volumes, Volumes);
+        ArgumentNullException.ThrowIfNull(physics);
+        // Volumes sense what moves into them, never the road's triangles or one another.
+        physics.IgnoreLayerCollision(Volumes, Road);
+        physics.IgnoreLayerCollision(Volumes, Volumes);
+        foreach (var other in (int[])[Road, Senses, Ragdolls, Held, CarProxy, Loose])
+            physics.IgnoreLayerCollision(Senses, other);
+        physics.IgnoreLayerCollision(Ragdolls, Volumes);
+        for (var layer = 0; layer < 32; layer++)
+        {
+            if (layer is not (Road or Scenery or Loose or Held or CarProxy)) physics.IgnoreLayerCollision(Held, layer);
+            if (layer != Held) physics.IgnoreLayerCollision(CarProxy, layer);
+        }
     }
 }

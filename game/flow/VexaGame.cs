@@ -13,9 +13,10 @@ public static class VexaGame
         ArgumentNullException.ThrowIfNull(options);
         GameManager.ResetToProcessStart();
         GameData.ResetToProcessStart();
+        Characters.Zombie.ResetToProcessStart();
         var engine = new Engine(setup) { DeveloperKeys = options.Dev };
         ClearLeftovers(engine);
-        Layers.Pair(engine.PhysicsSettings);
+        Layers.Configure(engine.PhysicsSettings);
         GameSession.Open(engine, options);
         if (options.StartMap is { } map) ChooseMap(engine, map);
         return engine;

@@ -26,10 +26,21 @@ public sealed partial class Car : ICollisionHandler, ITriggerHandler, ILateFrame
         if (state is State.broke or State.finish) return;
         number = Math.Clamp(number, ImpactMin, ImpactMax);
         energy -= number;
-        Engine.Log.Line("<b><CAR> IMPACT: " + number.ToString(CultureInfo.InvariantCulture) + "</b>");
+        Engine.Log.Line(ImpactLine(number));
         if (control?.state != ControlVexa.State.menu) Engine.Vibration.Vibrate(VibrationMilliseconds);
         if (energy <= 0f) Explode();
         RefreshEnergyDisplay();
+    }
+
+    // Blows come by the dozen with the same few numbers (a zombie's is always 5): each line is made once.
+    private readonly Dictionary<float, string> impactLines = [];
+
+    private string ImpactLine(float number)
+    {
+        if (impactLines.TryGetValue(number, out var line)) return line;
+        line = "<b><CAR> IMPACT: " + number.ToString(CultureInfo.InvariantCulture) + "</b>";
+        if (impactLines.Count < 64) impactLines[number] = line;
+        return line;
     }
 
     private void Explode()

@@ -59,6 +59,9 @@ public sealed partial class Car : Component, IFrameHandler, IPhysicsStepHandler
     public SceneObject? sensorPark;
     public SceneObject? sensorCar;
     public SceneObject? sensorObstacle;
+
+    /// <summary>The car's shape that survivors hanging on lean on instead of the car; on once the first one holds.</summary>
+    public SceneObject? heldProxy;
     public Node[] places = [];
     public int peopleRiding;
     public WorldSprite? energyBar;

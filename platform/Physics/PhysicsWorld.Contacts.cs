@@ -137,6 +137,30 @@ public sealed partial class PhysicsWorld
     private static (ulong, ulong) BodyPair(JBody a, JBody b) =>
         a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
 
+    private readonly List<Arbiter> arbiterBuffer = [];
+
+    /// <summary>
+    /// Stops (or restarts) contacts between two bodies, whatever their layers. Contacts they have now
+    /// end at once, so a body resting on the other lets go without waiting to be parted.
+    /// </summary>
+    public void IgnoreCollision(RigidBody a, RigidBody b, bool ignore = true)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        if (a.J is null || b.J is null || a.World != this || b.World != this) return;
+        IgnorePair(a.J, b.J, ignore);
+        if (!ignore) return;
+        arbiterBuffer.Clear();
+        foreach (var arb in a.J.Contacts)
+            if (arb.Body1 == b.J || arb.Body2 == b.J) arbiterBuffer.Add(arb);
+        foreach (var arb in arbiterBuffer) world.Remove(arb);
+        arbiterBuffer.Clear();
+        // The library tells no one of arbiters removed by hand: forget the touches here.
+        foreach (var ca in a.Colliders)
+            foreach (var cb in b.Colliders)
+                touching.Remove(PairKey.Of(ca, cb));
+    }
+
     internal void IgnorePair(JBody a, JBody b, bool ignore)
     {
         if (ignore) ignoredBodyPairs.Add(BodyPair(a, b));

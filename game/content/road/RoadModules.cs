@@ -33,6 +33,9 @@ public static class RoadModules
 
     public const float BendShift = 8f;
 
+    /// <summary>Top of the slab under each module, below the lowest surface (the grass, the dipped seams), and its depth.</summary>
+    public const float GroundTop = -0.2f, GroundDepth = 1f;
+
     /// <summary>Inner edge of the "Limit" volumes, from the centre line.</summary>
     public const float LimitInner = Models.PavementOuter + 0.5f;
 
@@ -100,6 +103,17 @@ public static class RoadModules
         var surface = road.AddComponent<MeshCollider>();
         surface.SetMesh(layout.CollisionVertices, layout.CollisionIndices);
         surface.Friction = 0.9f;
+        // A volume under the whole module: a ray straight down from the road's own height (which
+        // starts on the asphalt and above the pavements, so misses the surface) still finds the
+        // module. Only rays that look for everything see it; nothing stands on it.
+        var foundation = e.CreateObject("Foundation", root);
+        foundation.Layer = Flow.Layers.Volumes;
+        foundation.AddComponent(new BoxCollider
+        {
+            IsTrigger = true,
+            Size = new Vector3(2f * RoadShape.Verge, GroundDepth, RoadShape.Length),
+            Center = new Vector3(0f, GroundTop - GroundDepth * 0.5f, RoadShape.Length * 0.5f),
+        });
 
         for (var side = 0; side < 2; side++)
         {

@@ -44,6 +44,7 @@ public static class MapScene
         save.maps = GameData.Maps;
 
         RoadSetup.Build(e, theme);
+        MapCharacters.Build(e, theme);
 
         // One analytics sender for the whole run: the first map scene makes it and it outlives the loads.
         if (e.FindObjectOfType<AnalyticsCentral>() is null) e.CreateObject("AnalyticsCentral").AddComponent<AnalyticsCentral>();

@@ -19,6 +19,11 @@ public sealed record MapTheme(string Name, SceneryKit Kit, Color Sky, float Leng
     public float FogStart { get; init; } = 60f;
     public float FogEnd { get; init; } = 320f;
 
+    /// <summary>Zombies and survivors on the map, built with the scene and put back on the road as they fall behind.</summary>
+    public int Zombies { get; init; } = 20;
+
+    public int Survivors { get; init; } = 10;
+
     /// <summary>City blocks at midday: the sun high and white, clear air, long sight.</summary>
     public static readonly MapTheme Downtown = new("Downtown", SceneryKit.City, Color.FromHex("#c4ddf4"), 1500f, 11)
     {
@@ -45,6 +50,8 @@ public sealed record MapTheme(string Name, SceneryKit Kit, Color Sky, float Leng
         GroundAmbient = Color.FromHex("#6a4534"),
         FogStart = 80f,
         FogEnd = 320f,
+        Zombies = 25,
+        Survivors = 12,
     };
 
     /// <summary>A forest road in fog: no sun to speak of, grey-green light and a short view.</summary>
@@ -57,5 +64,7 @@ public sealed record MapTheme(string Name, SceneryKit Kit, Color Sky, float Leng
         GroundAmbient = Color.FromHex("#3c4a40"),
         FogStart = 14f,
         FogEnd = 120f,
+        Zombies = 30,
+        Survivors = 15,
     };
 }

@@ -34,6 +34,7 @@ public class LevelCourseTests
         Assert.False(Player.Shown(p.Menu.menuMain));
         p.Wait(Vexa.Game.Content.Scenes.MapScene.IntroSeconds + 0.3f);
         Assert.Equal(ControlVexa.State.playing, p.Control.state);
+        p.ClearRoad();
         Assert.Equal(CameraModo.back, run.Engine.FindObjectOfType<CameraControl>()!.cameraModo);
 
         // Seconds count while playing.
@@ -76,6 +77,7 @@ public class LevelCourseTests
         Assert.Equal(ControlVexa.State.intro, p.Control.state);
         Assert.Equal((0, 0, 0), (p.Control.deadZombie, p.Control.deadPeople, p.Control.seconds));
         p.Wait(Vexa.Game.Content.Scenes.MapScene.IntroSeconds + 0.3f);
+        p.ClearRoad();
 
         // The finish beats the best score: the mark shows, the save file is written.
         p.DriveTo(600f);
@@ -117,6 +119,7 @@ public class LevelCourseTests
         var p = new Player(run);
         p.Wait(0.5f);
         p.StartLevel();
+        p.ClearRoad();
         p.Press(Key.Escape);
         Assert.True(p.Menu.IsPaused);
         Assert.Equal(0f, run.Engine.Time.TimeScale);

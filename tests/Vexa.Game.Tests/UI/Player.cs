@@ -99,5 +99,35 @@ public sealed class Player(GameRun run)
         return 0f;
     }
 
+    /// <summary>
+    /// Takes the map's zombies and survivors out of play and forgets what they did so far, for tests
+    /// of what the level does with counts they set themselves.
+    /// </summary>
+    public void ClearRoad()
+    {
+        foreach (var z in Engine.FindObjectsOfType<Vexa.Game.Characters.Zombie>())
+        {
+            z.state = Vexa.Game.Characters.Zombie.State.disabled;
+            z.Object.SetActive(false);
+        }
+        foreach (var p in Engine.FindObjectsOfType<Vexa.Game.Characters.People>())
+        {
+            p.state = Vexa.Game.Characters.People.State.disabled;
+            p.Object.SetActive(false);
+        }
+        foreach (var ragdoll in Engine.FindObjectsOfType<Vexa.Platform.Characters.ActiveRagdoll>(includeInactive: true))
+            foreach (var body in ragdoll.Bodies) body.Object.SetActive(false);
+        var c = Control;
+        c.deadZombie = c.deadPeople = c.survivedPeople = 0;
+        var m = Menu;
+        if (m.textZombies is { } tz) tz.Text = "x0";
+        if (m.textZombiesWide is { } tzw) tzw.Text = "x0";
+        if (m.textPeople is { } tp) tp.Text = "x0";
+        if (m.textPeopleWide is { } tpw) tpw.Text = "x0";
+        for (var k = m.Node.ChildCount - 1; k >= 0; k--)
+            if (m.Node.GetChild(k).Object is { Name: "BonusText" } label) Engine.Destroy(label);
+        Run.Host.Frame();
+    }
+
     public static bool Shown(SceneObject? o) => o is not null && o.ActiveInHierarchy;
 }

@@ -16,6 +16,7 @@ public class TallyTests
         var p = new Player(run);
         p.Wait(0.5f);
         p.StartLevel();
+        p.ClearRoad();
         GameData.Maps.map[1].maxDistance = bestDistance;
         GameData.Maps.map[1].maxScore = bestScore;
         return (run, p);
