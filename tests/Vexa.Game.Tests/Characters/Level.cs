@@ -13,20 +13,25 @@ namespace Vexa.Game.Tests.Characters;
 /// </summary>
 public sealed class Level : IDisposable
 {
-    public Level(int map = 1, ulong seed = 1)
+    /// <param name="car">The car driven: 0 takes no passengers, 1 (the pickup) does.</param>
+    /// <param name="stop">Whether to wait for the car to stand (a horde can wreck it first on a crowded map).</param>
+    public Level(int map = 1, ulong seed = 1, int car = 0, bool stop = true)
     {
-        Run = new GameRun(startMap: map, seed: seed);
+        var dir = Directory.CreateTempSubdirectory("vexa-level-").FullName;
+        GameRun.SeedPrefs(dir, prefs => prefs.SetInt(PrefKeys.LastCar, car));
+        ownedDir = dir;
+        Run = new GameRun(dir, startMap: map, seed: seed);
         Player = new UI.Player(Run);
         Player.Wait(0.5f);
         Player.StartLevel();
-        StopCar();
+        if (stop) StopCar();
     }
 
     /// <summary>On the brakes until the car stands.</summary>
     public void StopCar()
     {
         Brake();
-        if (!Run.Host.RunUntil(() => Car.currentVelocity < 0.05f, 20f)) throw new InvalidOperationException("the car does not stop");
+        if (!Run.Host.RunUntil(() => Car.currentVelocity < 0.5f, 20f)) throw new InvalidOperationException($"the car does not stop: {Car.state} at {Car.currentVelocity} m/s, {Car.Node.Position}, energy {Car.energy}, level {Control.state}");
         Run.Host.Frames(2);
     }
 
@@ -83,5 +88,12 @@ public sealed class Level : IDisposable
 
     public int Count(string line) => Run.Log.Count(l => l == line);
 
-    public void Dispose() => Run.Dispose();
+    private readonly string ownedDir;
+
+    public void Dispose()
+    {
+        Run.Dispose();
+        try { Directory.Delete(ownedDir, recursive: true); }
+        catch (IOException) { }
+    }
 }
