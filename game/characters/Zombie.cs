@@ -5,6 +5,7 @@ using Vexa.Game.Road;
 using Vexa.Game.Vehicle;
 using Vexa.Platform;
 using Vexa.Platform.Animation;
+using Vexa.Platform.Audio;
 using Vexa.Platform.Characters;
 using Vexa.Platform.Physics;
 
@@ -49,12 +50,10 @@ public sealed partial class Zombie : Component, IPhysicsStepHandler, ITriggerHan
     public float targetDistMargin;
     public float attackTime;
 
-    /// <summary>The zombie's voice; silent until the game has sound.</summary>
-    public Component? sound;
-
-    public string[] soundHit = [];
-    public string[] soundGrowl = [];
-    public string[] soundTalk = [];
+    public AudioSource? sound;
+    public AudioClip[] soundHit = [];
+    public AudioClip[] soundGrowl = [];
+    public AudioClip[] soundTalk = [];
     public Vector3 lastPos;
     public float stuckTimer = 1f;
     public int stuckSide;
@@ -65,9 +64,6 @@ public sealed partial class Zombie : Component, IPhysicsStepHandler, ITriggerHan
 
     public Vector3 lateImpact;
 
-    /// <summary>The clip last put on the voice (what would be heard), none before the first.</summary>
-    public string? LastSound { get; private set; }
-
     internal static void ResetToProcessStart() => totalZombies = 0;
 
     protected override void OnCreate()
@@ -77,6 +73,7 @@ public sealed partial class Zombie : Component, IPhysicsStepHandler, ITriggerHan
         levelManager = Engine.FindObjectOfType<LevelManager>();
         fx = Engine.FindObjectOfType<PoolingCentral>();
         carScript = Engine.FindObjectOfType<Car>();
+        sound = GetComponent<AudioSource>();
         rb = GetComponent<RigidBody>();
         col = GetComponent<Collider>();
         anim = GetComponentInChildren<Animator>(includeInactive: true);
@@ -212,7 +209,7 @@ public sealed partial class Zombie : Component, IPhysicsStepHandler, ITriggerHan
             case State.running:
                 if (other.Object.CompareTag(Tags.Obstacle))
                 {
-                    PlaySoundTalk();
+                    if (sound is not { IsPlaying: true }) PlaySoundTalk();
                     DodgeIt(other);
                 }
                 else if (other.Object.CompareTag(Tags.Car))
@@ -300,18 +297,15 @@ public sealed partial class Zombie : Component, IPhysicsStepHandler, ITriggerHan
 
     private void PlaySoundGrowl() => Play(soundGrowl);
 
-    private void PlaySoundTalk()
-    {
-        // Silent until the game has sound: nothing is ever still playing.
-        Play(soundTalk);
-    }
+    private void PlaySoundTalk() => Play(soundTalk);
 
     private void PlaySoundHit() => Play(soundHit);
 
     // An empty list plays nothing: a missing sound never stops a zombie.
-    private void Play(string[] clips)
+    private void Play(AudioClip[] clips)
     {
         if (clips.Length == 0) return;
-        LastSound = clips[Engine.Random.Range(0, clips.Length)];
+        var clip = clips[Engine.Random.Range(0, clips.Length)];
+        sound?.Play(clip);
     }
 }

@@ -29,6 +29,9 @@ public static class CarTemplates
     // One metre square and flat: each skid strip is scaled to its length.
     private static readonly Mesh SkidMesh = new MeshBuilder().Box(Vector3.Zero, new Vector3(1f, 0.01f, 1f), Color.White, bottom: false).Build("SkidStrip");
 
+    private const int CharacterLayers = (1 << Flow.Layers.People) | (1 << Flow.Layers.Zombies) | (1 << Flow.Layers.Ragdolls) |
+                                        (1 << Flow.Layers.Held) | (1 << Flow.Layers.CarProxy) | (1 << Flow.Layers.Senses);
+
     public static Template For(int index) => new($"Car{index}", engine => Build(engine, index));
 
     public static SceneObject Build(Engine engine, int index)
@@ -82,6 +85,8 @@ public static class CarTemplates
                 damper = damper,
                 mass = 15f + shape.WheelRadius * 30f,
                 rollingResistance = 0f,
+                // Wheels roll on the road and what lies on it, never on people, living or limp.
+                layerMask = PhysicsSettings.DefaultRaycastLayers & ~CharacterLayers,
             });
             model.Wheels[i].AddComponent(new WheelVisual { wheel = wheels[i] });
         }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Vexa.Game.Characters;
 using Vexa.Game.Content.Models;
+using Vexa.Game.Content.Sounds;
 using Vexa.Platform;
+using Vexa.Platform.Audio;
 using Vexa.Platform.Characters;
 using Vexa.Platform.Physics;
 
@@ -29,10 +31,6 @@ public static class CharacterTemplates
 
     public const float HandSensorRadius = 0.3f;
 
-    private static readonly string[] Growls = ["zombie growl 1", "zombie growl 2", "zombie growl 3"];
-    private static readonly string[] Talks = ["zombie mutter 1", "zombie mutter 2"];
-    private static readonly string[] Hits = ["zombie hit 1", "zombie hit 2"];
-
     public static Template Zombie(int variant) => new("Zombie" + variant, e => BuildZombie(e, variant));
 
     public static readonly Template Survivor = new("Survivor", BuildSurvivor);
@@ -45,14 +43,19 @@ public static class CharacterTemplates
         PeopleRig.Animate(figure, PeopleGraphs.Zombie);
         var ragdoll = Ragdoll(figure, root);
         Senses(e, root, "Senses", ZombieSenses, new Vector3(0f, 1f, ZombieSenses.Z * 0.5f));
+        var voice = root.AddComponent<AudioSource>();
+        voice.spatialBlend = 1f;
+        voice.minDistance = 4f;
+        voice.maxDistance = 60f;
         root.AddComponent<Humanoid>();
+        var kit = SoundKit.Get();
         var z = root.AddComponent<Zombie>();
         z.ragdoll = ragdoll;
         z.pelvis = ragdoll.Pelvis;
         z.pelvisVisual = figure.Pelvis.Node;
-        z.soundGrowl = Growls;
-        z.soundTalk = Talks;
-        z.soundHit = Hits;
+        z.soundGrowl = kit.ZombieGrowls;
+        z.soundTalk = kit.ZombieTalk;
+        z.soundHit = kit.ZombieHits;
         return root;
     }
 

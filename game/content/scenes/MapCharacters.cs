@@ -21,8 +21,11 @@ public static class MapCharacters
     /// <summary>Where the standers and survivors are spread along the road at the start.</summary>
     public const float AheadFrom = 35f, AheadTo = 280f;
 
-    /// <summary>Where runners wait behind the camera at the start.</summary>
-    public const float BehindFrom = -45f, BehindTo = -25f;
+    /// <summary>
+    /// Where runners start behind the camera: far enough that, running from the first frame, they
+    /// reach the car only after the intro.
+    /// </summary>
+    public const float BehindFrom = -120f, BehindTo = -70f;
 
     /// <summary>How far either side of the middle of the road they stand.</summary>
     public const float Across = 5f;

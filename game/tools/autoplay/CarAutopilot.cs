@@ -10,8 +10,9 @@ namespace Vexa.Game.Tools.Autoplay;
 /// <summary>
 /// Drives the car when the game plays itself (<see cref="GameOptions.Autoplay"/>), through the same three
 /// flags a player sets: it aims at the road's centre line a little ahead, looks down a few lanes for
-/// wrecks and barriers and moves over to a free one, brakes when all are blocked close ahead, taps
-/// the brake now and then, and wriggles with the traction nudge when it is stuck. It writes the flags
+/// wrecks, barriers and survivors and moves over to a free one (one with zombies in it when it can),
+/// brakes when all are blocked close ahead, taps the brake now and then, stops now and then for
+/// survivors close by to climb on, and wriggles with the traction nudge when it is stuck. It writes the flags
 /// in the late frame and marks the driver input as driven, so the next frame's physics steps use them.
 /// </summary>
 public sealed class CarAutopilot : Component, ILateFrameHandler
@@ -44,6 +45,13 @@ public sealed class CarAutopilot : Component, ILateFrameHandler
     /// <summary>Layers it steers round: scenery, survivors and loose objects (zombies it runs over).</summary>
     public int obstacleMask = (1 << Layers.Scenery) | (1 << Layers.People) | (1 << Layers.Loose);
 
+    /// <summary>What it steers towards when a free lane has some: zombies to run over.</summary>
+    public int preyMask = 1 << Layers.Zombies;
+
+    /// <summary>Seconds between stops to take survivors on (a random time in this range), and how long it waits.</summary>
+    public Vector2 pickUpInterval = new(15f, 30f);
+    public float pickUpWait = 5f;
+
     private const float ScanPeriod = 0.1f;
     private const float ModulePeriod = 1f;
 
@@ -63,6 +71,8 @@ public sealed class CarAutopilot : Component, ILateFrameHandler
     private float nextTap;
     private float tapLeft;
     private float stuckTime;
+    private float nextPickUp;
+    private float waitLeft;
     private int centreClear;
     private bool autoplay;
 
@@ -73,6 +83,7 @@ public sealed class CarAutopilot : Component, ILateFrameHandler
         input = GetComponent<InputCentral>() ?? Engine.FindObjectOfType<InputCentral>();
         control = Engine.FindObjectOfType<ControlVexa>();
         nextTap = Engine.Random.Range(brakeInterval.X, brakeInterval.Y);
+        nextPickUp = Engine.Random.Range(pickUpInterval.X, pickUpInterval.Y);
         noticeDistance = scanDistance;
         autoplay = GameSession.Of(Engine)?.Options.Autoplay ?? false;
     }
@@ -162,6 +173,23 @@ public sealed class CarAutopilot : Component, ILateFrameHandler
             stuckTime = 0f;
         }
 
+        // Now and then, with survivors close by, it stops and waits for them to climb on.
+        if (car.canRide)
+        {
+            nextPickUp -= dt;
+            if (waitLeft > 0f)
+            {
+                waitLeft -= dt;
+                brake = true;
+                steerLeft = steerRight = false;
+            }
+            else if (nextPickUp <= 0f && SurvivorNear(pos))
+            {
+                nextPickUp = Engine.Random.Range(pickUpInterval.X, pickUpInterval.Y);
+                waitLeft = pickUpWait + car.currentVelocity / 8f;
+            }
+        }
+
         input.brake = brake;
         input.steerAmount = 1f;
         input.swipeRight = steerRight;
@@ -179,6 +207,7 @@ public sealed class CarAutopilot : Component, ILateFrameHandler
         blocked = !LaneFree(world, centre, right, direction, height, laneOffset, noticeDistance, out blockedDistance);
         if (!blocked)
         {
+            SeekPrey(world, centre, right, direction, height);
             // Back to the middle once it has stayed clear for a second, so it does not cut in on what it just passed.
             if (laneOffset == lanes[0]) return;
             centreClear = LaneFree(world, centre, right, direction, height, lanes[0], scanDistance, out _) ? centreClear + 1 : 0;
@@ -190,6 +219,48 @@ public sealed class CarAutopilot : Component, ILateFrameHandler
             return;
         }
         centreClear = 0;
+        TakeFreeLane(world, centre, right, direction, height);
+    }
+
+    /// <summary>A survivor running within a few metres of the car, behind or ahead.</summary>
+    private bool SurvivorNear(Vector3 pos)
+    {
+        if (Engine.Scene.Physics is not { } world) return false;
+        near.Clear();
+        world.OverlapSphere(pos, 14f, near, 1 << Layers.People, hitTriggers: false);
+        var found = near.Count > 0;
+        near.Clear();
+        return found;
+    }
+
+    private readonly List<Collider> near = [];
+
+    /// <summary>Moves over to a free lane with a zombie in it, if the one it keeps has none.</summary>
+    private void SeekPrey(PhysicsWorld world, Vector3 centre, Vector3 right, Vector3 direction, float height)
+    {
+        if (Occupied(world, centre, right, direction, height, laneOffset)) return;
+        foreach (var lane in lanes)
+        {
+            // Only the inner lanes: a swerve for a zombie must not take it near the road's edge.
+            if (lane == laneOffset || MathF.Abs(lane) > MathF.Abs(lanes[1]) || !Occupied(world, centre, right, direction, height, lane)) continue;
+            if (!LaneFree(world, centre, right, direction, height, lane, scanDistance, out _)) continue;
+            laneOffset = lane;
+            return;
+        }
+    }
+
+    private bool Occupied(PhysicsWorld world, Vector3 centre, Vector3 right, Vector3 direction, float height, float lane)
+    {
+        var origin = centre + right * lane;
+        origin.Y = height;
+        hits.Clear();
+        var n = world.SphereCastAll(origin, sweepRadius, direction, hits, scanDistance, preyMask, hitTriggers: false);
+        hits.Clear();
+        return n > 0;
+    }
+
+    private void TakeFreeLane(PhysicsWorld world, Vector3 centre, Vector3 right, Vector3 direction, float height)
+    {
         foreach (var lane in lanes)
         {
             if (lane == laneOffset) continue;

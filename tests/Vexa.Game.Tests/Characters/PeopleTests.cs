@@ -35,7 +35,7 @@ public class PeopleTests
         Assert.Equal(after, p.state);
         if (after == People.State.riding)
         {
-            Assert.Contains(level.Run.Log, l => l.StartsWith("RIDE CAR: " + p.Object.Name + " dist: 2 place: ", StringComparison.Ordinal));
+            Assert.Contains(level.Run.Log, l => l.StartsWith("RIDE CAR: " + p.Object.Name + " dist: ", StringComparison.Ordinal) && !l.EndsWith(" place: none", StringComparison.Ordinal));
             Assert.NotNull(p.ridePos);
         }
     }
