@@ -71,7 +71,7 @@ public sealed class CarAutopilot : Component, ILateFrameHandler
     private float nextTap;
     private float tapLeft;
     private float stuckTime;
-    private float nextPickUp;
+    private float nextPickUp = float.NaN;
     private float waitLeft;
     private int centreClear;
     private bool autoplay;
@@ -83,7 +83,6 @@ public sealed class CarAutopilot : Component, ILateFrameHandler
         input = GetComponent<InputCentral>() ?? Engine.FindObjectOfType<InputCentral>();
         control = Engine.FindObjectOfType<ControlVexa>();
         nextTap = Engine.Random.Range(brakeInterval.X, brakeInterval.Y);
-        nextPickUp = Engine.Random.Range(pickUpInterval.X, pickUpInterval.Y);
         noticeDistance = scanDistance;
         autoplay = GameSession.Of(Engine)?.Options.Autoplay ?? false;
     }
@@ -176,6 +175,8 @@ public sealed class CarAutopilot : Component, ILateFrameHandler
         // Now and then, with survivors close by, it stops and waits for them to climb on.
         if (car.canRide)
         {
+            // Drawn when first needed, so a car that takes nobody draws no more numbers than before.
+            if (float.IsNaN(nextPickUp)) nextPickUp = Engine.Random.Range(pickUpInterval.X, pickUpInterval.Y);
             nextPickUp -= dt;
             if (waitLeft > 0f)
             {
