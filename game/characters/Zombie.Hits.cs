@@ -19,6 +19,9 @@ public sealed partial class Zombie
     private static readonly WaitSeconds LookAgain = Wait.Seconds(0.6f);
     private static readonly WaitSeconds BeforeRepos = Wait.Seconds(0.1f);
 
+    // The car's collider this zombie's body last touched, while it may still be touching it.
+    private Collider? carContact;
+
     private bool Alive => state is not (State.dead or State.deadBody);
 
     public void OnCollisionBegin(in Collision collision)
@@ -26,6 +29,7 @@ public sealed partial class Zombie
         var other = collision.Object;
         if (other.CompareTag(Tags.Car) || other.CompareTag(Tags.CarPart))
         {
+            if (collision.Self == col) carContact = collision.Collider;
             if (carScript is null) return;
             if (carScript.sensorCar is { ActiveInHierarchy: true })
             {

@@ -93,8 +93,11 @@ public sealed partial class Zombie : Component, IPhysicsStepHandler, ITriggerHan
             return;
         }
         var dt = Engine.Time.FixedDeltaTime;
-        // A zombie striking stands its ground: carried on by its clip it would shove the car along.
-        if (anim is not null) anim.applyRootMotion = state != State.attacking;
+        // A zombie striking, or at the car it chases (against it, or against the bodies heaped on it),
+        // stands its ground: carried on by its clip it would shove the car along, brakes or not.
+        var againstCar = state == State.carAttack && (TouchingCar() || DistanceToTarget() <= CarReach);
+        if (anim is not null) anim.applyRootMotion = state != State.attacking && !againstCar;
+        if (againstCar && rb is { IsKinematic: false } body) body.Velocity = new Vector3(0f, body.Velocity.Y, 0f);
         switch (state)
         {
             case State.running:
@@ -155,6 +158,12 @@ public sealed partial class Zombie : Component, IPhysicsStepHandler, ITriggerHan
             Repos();
         }
     }
+
+    /// <summary>Distance from the car's centre within which a zombie chasing it is at it, front, back or side.</summary>
+    public const float CarReach = 2.6f;
+
+    private bool TouchingCar() =>
+        carContact is not null && col is not null && Engine.Scene.Physics is { } world && carContact.Alive() && world.Touching(col, carContact);
 
     private void Strike()
     {

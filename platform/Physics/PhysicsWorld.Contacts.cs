@@ -98,6 +98,14 @@ public sealed partial class PhysicsWorld
         else touching[key] = n - 1;
     }
 
+    /// <summary>Whether two solid colliders touch now: from their first contact until they part.</summary>
+    public bool Touching(Collider a, Collider b)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        return touching.ContainsKey(PairKey.Of(a, b));
+    }
+
     private static Vector3 PointVelocity(JBody body, Vector3 point)
     {
         if (body.MotionType == MotionType.Static) return Vector3.Zero;

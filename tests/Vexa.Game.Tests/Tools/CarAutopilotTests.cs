@@ -86,7 +86,7 @@ public class CarAutopilotTests
         run.Host.Seconds(0.5f);
         var meter = run.Engine.FindObjectOfType<PacingMeter>()!;
         Assert.Single(run.Log, l => l.StartsWith("<AUTO> Pacing: ", StringComparison.Ordinal));
-        Assert.True(meter.Passed > 10, $"{meter.Passed} things passed");
+        Assert.True(meter.Passed > 10, $"{meter.Passed} things met");
         Assert.InRange(meter.LongestGap, 1f, 12f);
     }
 }
