@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Vexa.Game.Content.Characters;
 using Vexa.Game.Flow;
@@ -19,13 +18,13 @@ public sealed partial class People
     /// <summary>A car slower than this touches a survivor without running it over.</summary>
     public const float RunOverSpeed = 1.5f;
 
-    private static readonly WaitSeconds ReturnDelay = Wait.Seconds(3f);
-    private static readonly WaitSeconds LookAgain = Wait.Seconds(0.6f);
-    private static readonly WaitSeconds BeforeRepos = Wait.Seconds(0.1f);
 
     // The one return under way: a newer death replaces it, so a return started by an older death
     // can never pick up the survivor after it has come back and boarded or died again.
-    private Routine? pendingReturn;
+    private ReturnTimer comeback;
+
+    // Made at the start: being run over is logged without building a line.
+    private string carHitLine = "Car Hit";
     private HingeJoint? gripLeft, gripRight;
     private Car? heldBy;
 
@@ -49,7 +48,7 @@ public sealed partial class People
         {
             if (carScript is null || carScript.state is Car.State.broke or Car.State.finish || !(carScript.currentVelocity > RunOverSpeed)) return;
             var v = collision.RelativeVelocity;
-            Engine.Log.Line("Car Hit: " + Object.Name + " with: " + other.Name + " Vel: " + RunnerControl.Format(v));
+            Engine.Log.Line(carHitLine);
             CarHit(v);
         }
         else if (other.Layer == Layers.Loose && collision.Body is { } body && body.Velocity.Length() > Zombie.ObjectKillSpeed)
@@ -112,11 +111,7 @@ public sealed partial class People
         ragdoll.Life = RagdollLife.Dead;
     }
 
-    private void Return()
-    {
-        StopRoutine(pendingReturn);
-        pendingReturn = StartRoutine(Resurrect());
-    }
+    private void Return() => comeback.Start();
 
     /// <summary>The body has gone limp: thrown upwards.</summary>
     public void DeadBodyEvent()
@@ -125,22 +120,27 @@ public sealed partial class People
         pelvis?.AddForce(lateImpact, ForceMode.Impulse);
     }
 
-    private IEnumerator Resurrect()
+    private void StepReturn(float dt)
     {
-        yield return ReturnDelay;
-        while (pelvis is not null && control is not null && pelvis.Position.Z > control.currentZ - marginBackRepos) yield return LookAgain;
-        LetGo();
-        Steering.StandUp(rb, ragdoll);
-        changeColor = false;
-        BodyColor = colorNormal;
-        if (col is not null) col.Enabled = true;
-        if (rb is not null) rb.IsKinematic = false;
-        sensorPeople?.SetActive(true);
-        state = State.running;
-        yield return BeforeRepos;
-        pendingReturn = null;
-        state = State.running;
-        Repos();
+        switch (comeback.Step(dt, pelvis, control is null ? null : control.currentZ - marginBackRepos))
+        {
+            case ReturnTimer.Due.standUp:
+                LetGo();
+                Steering.StandUp(rb, ragdoll);
+                changeColor = false;
+                BodyColor = colorNormal;
+                if (col is not null) col.Enabled = true;
+                if (rb is not null) rb.IsKinematic = false;
+                sensorPeople?.SetActive(true);
+                state = State.running;
+                break;
+            case ReturnTimer.Due.backOnRoad:
+                state = State.running;
+                Repos();
+                break;
+            default:
+                break;
+        }
     }
 
     /// <summary>Switches the hand sensors on: the next touch of the car is a grab.</summary>

@@ -71,6 +71,7 @@ public sealed partial class People : Component, IPhysicsStepHandler, ITriggerHan
 
     protected override void OnStart()
     {
+        carHitLine = "Car Hit: " + Object.Name;
         control = Engine.FindObjectOfType<ControlVexa>();
         levelManager = Engine.FindObjectOfType<LevelManager>();
         fx = Engine.FindObjectOfType<PoolingCentral>();
@@ -100,6 +101,7 @@ public sealed partial class People : Component, IPhysicsStepHandler, ITriggerHan
             return;
         }
         var dt = Engine.Time.FixedDeltaTime;
+        StepReturn(dt);
         if (changeColor) ChangeColor(dt);
         switch (state)
         {

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Vexa.Game.Content.Characters;
 using Vexa.Game.Flow;
@@ -15,9 +14,8 @@ public sealed partial class Zombie
     /// <summary>Speed above which a loose object kills what it flies into.</summary>
     public const float ObjectKillSpeed = 4f;
 
-    private static readonly WaitSeconds ReturnDelay = Wait.Seconds(3f);
-    private static readonly WaitSeconds LookAgain = Wait.Seconds(0.6f);
-    private static readonly WaitSeconds BeforeRepos = Wait.Seconds(0.1f);
+
+    private ReturnTimer comeback;
 
     // The car's collider this zombie's body last touched, while it may still be touching it.
     private Collider? carContact;
@@ -73,7 +71,7 @@ public sealed partial class Zombie
         Die();
         lateImpact = new Vector3(5f * impact.X, impact.Y + 5f, 2f * impact.Z);
         pelvis?.AddForce(lateImpact, ForceMode.Impulse);
-        StartRoutine(Resurrect());
+        Resurrect();
     }
 
     /// <summary>Hit by a fast loose object at <paramref name="point"/>: not the player's kill, and it comes back.</summary>
@@ -83,7 +81,7 @@ public sealed partial class Zombie
         Blood(point);
         Die();
         lateImpact = Vector3.Zero;
-        StartRoutine(Resurrect());
+        Resurrect();
     }
 
     /// <summary>Stopped for good by the army near the finish.</summary>
@@ -118,14 +116,22 @@ public sealed partial class Zombie
     }
 
     /// <summary>Once the car has left the body far enough behind, the zombie stands up again on the road.</summary>
-    private IEnumerator Resurrect()
+    private void Resurrect() => comeback.Start();
+
+    private void StepReturn(float dt)
     {
-        yield return ReturnDelay;
-        while (pelvis is not null && control is not null && pelvis.Position.Z > control.currentZ - marginBackRepos) yield return LookAgain;
-        Steering.StandUp(rb, ragdoll);
-        if (col is not null) col.Enabled = true;
-        if (rb is not null) rb.IsKinematic = false;
-        yield return BeforeRepos;
-        Repos();
+        switch (comeback.Step(dt, pelvis, control is null ? null : control.currentZ - marginBackRepos))
+        {
+            case ReturnTimer.Due.standUp:
+                Steering.StandUp(rb, ragdoll);
+                if (col is not null) col.Enabled = true;
+                if (rb is not null) rb.IsKinematic = false;
+                break;
+            case ReturnTimer.Due.backOnRoad:
+                Repos();
+                break;
+            default:
+                break;
+        }
     }
 }

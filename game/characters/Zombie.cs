@@ -93,6 +93,7 @@ public sealed partial class Zombie : Component, IPhysicsStepHandler, ITriggerHan
             return;
         }
         var dt = Engine.Time.FixedDeltaTime;
+        StepReturn(dt);
         // A zombie striking, or at the car it chases (against it, or against the bodies heaped on it),
         // stands its ground: carried on by its clip it would shove the car along, brakes or not.
         var againstCar = state == State.carAttack && (TouchingCar() || DistanceToTarget() <= CarReach);

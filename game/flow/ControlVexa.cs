@@ -234,7 +234,7 @@ public sealed class ControlVexa : Component, IFrameHandler
     public void DeadOne()
     {
         deadPeople++;
-        var text = "x" + Num(deadPeople);
+        var text = KillCounts.Text(deadPeople);
         if (menu?.textPeople is { } a) a.Text = text;
         if (menu?.textPeopleWide is { } b) b.Text = text;
         feel?.Kill(carScript.Alive() ? carScript!.currentVelocity : 0f);
@@ -243,7 +243,7 @@ public sealed class ControlVexa : Component, IFrameHandler
     public void DeadZombie(Node target)
     {
         deadZombie++;
-        var text = "x" + Num(deadZombie);
+        var text = KillCounts.Text(deadZombie);
         if (menu?.textZombies is { } a) a.Text = text;
         if (menu?.textZombiesWide is { } b) b.Text = text;
         if (menu.Alive()) menu!.BonusTextZombie(target);

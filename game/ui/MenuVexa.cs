@@ -196,6 +196,7 @@ public sealed partial class MenuVexa : Component, IFrameHandler
 
     protected override void OnStart()
     {
+        MakeBonusTexts();
         UpdateCoins();
         ShowMapRecord();
     }
@@ -386,14 +387,39 @@ public sealed partial class MenuVexa : Component, IFrameHandler
         if (panel.GetComponent<InterfaceRect>() is { } rect) rect.alpha = 0f;
     }
 
+    /// <summary>Kill bonus labels on screen at once at most: each lives 1.5 s, and kills come no faster than this.</summary>
+    public const int BonusTexts = 8;
+
+    // Made with the scene and shown in turn: a kill in play builds no new label.
+    private readonly UIFollowTarget?[] bonusTexts = new UIFollowTarget?[BonusTexts];
+    private readonly Label?[] bonusLabels = new Label?[BonusTexts];
+    private int nextBonusText;
+
+    private void MakeBonusTexts()
+    {
+        // The counts' texts too are made with the scene, not at the first kill.
+        _ = KillCounts.Text(0);
+        if (bonusTextPrefab is null) return;
+        for (var i = 0; i < BonusTexts; i++)
+        {
+            var copy = Engine.Instantiate(bonusTextPrefab, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+            copy.Node.SetParent(Node, keepWorld: true);
+            bonusLabels[i] = copy.GetComponent<Label>() ?? copy.GetComponentInChildren<Label>();
+            if (bonusLabels[i] is { } label) label.Text = "";
+            if (copy.GetComponent<UIFollowTarget>() is { } follow)
+            {
+                follow.reuse = true;
+                bonusTexts[i] = follow;
+            }
+        }
+    }
+
     public void BonusTextZombie(Node target)
     {
-        if (bonusTextPrefab is null) return;
-        var copy = Engine.Instantiate(bonusTextPrefab, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
-        copy.Node.SetParent(Node, keepWorld: true);
-        var label = copy.GetComponent<Label>() ?? copy.GetComponentInChildren<Label>();
-        if (label is not null && control is not null)
-            label.Text = "x" + control.deadZombie.ToString(CultureInfo.InvariantCulture);
-        if (copy.GetComponent<UIFollowTarget>() is { } follow) follow.target = target;
+        var i = nextBonusText;
+        nextBonusText = (i + 1) % BonusTexts;
+        if (!bonusTexts[i].Alive()) return;
+        if (bonusLabels[i] is { } label && control is not null) label.Text = KillCounts.Text(control.deadZombie);
+        bonusTexts[i]!.Show(target);
     }
 }

@@ -7,7 +7,7 @@ namespace Vexa.Game.UI;
 /// <summary>
 /// A floating label (a kill bonus): appears over a world object on the screen, then either sticks
 /// to it or drifts sideways and ever faster upwards, and removes itself after
-/// <see cref="timeToLive"/> seconds. Under a canvas, world positions are screen pixels, so the
+/// <see cref="timeToLive"/> seconds (or, one kept for reuse, puts itself away until shown again). Under a canvas, world positions are screen pixels, so the
 /// label's position is the target's screen point as it stands.
 /// </summary>
 public sealed class UIFollowTarget : Component, IFrameHandler
@@ -26,12 +26,34 @@ public sealed class UIFollowTarget : Component, IFrameHandler
     /// <summary>Sideways speed in pixels per second; set at start from the screen width.</summary>
     public float veloSide;
 
+    /// <summary>True: at the end of its life the label goes inactive, to be shown again with <see cref="Show"/>.</summary>
+    public bool reuse;
+
     private PlatformCamera? cam;
+    private float age;
 
     protected override void OnStart()
     {
-        var self = Object;
-        Invoke(() => Engine.Destroy(self), timeToLive);
+        // A label kept for reuse waits, put away, until it is shown.
+        if (reuse)
+        {
+            age = timeToLive;
+            return;
+        }
+        Begin();
+    }
+
+    /// <summary>Shows a label kept for reuse again, over <paramref name="over"/>, for a new life.</summary>
+    public void Show(Node? over)
+    {
+        target = over;
+        Object.SetActive(true);
+        Begin();
+    }
+
+    private void Begin()
+    {
+        age = 0f;
         if (target.Alive()) PlaceOverTarget();
         var screen = Engine.Screen;
         veloUp = screen.Height * 0.2f;
@@ -40,6 +62,13 @@ public sealed class UIFollowTarget : Component, IFrameHandler
 
     public void OnFrame()
     {
+        if (age >= timeToLive)
+        {
+            if (reuse) Object.SetActive(false);
+            else Engine.Destroy(Object);
+            return;
+        }
+        age += Engine.Time.FrameDeltaTime;
         if (!followAlways)
         {
             var dt = Engine.Time.FrameDeltaTime;

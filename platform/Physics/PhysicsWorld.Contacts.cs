@@ -30,17 +30,18 @@ public sealed partial class PhysicsWorld
 
     // Solid contacts: shape pairs touching per collider pair (a mesh touches through many triangles).
     private readonly Dictionary<PairKey, int> touching = new(1024);
-    private readonly List<PairKey> keyBuffer = [];
+    private readonly List<PairKey> keyBuffer = new(64);
     private readonly List<ContactEvent> events = new(256);
-    private readonly List<JointBreak> breaks = [];
+    private readonly List<JointBreak> breaks = new(16);
     private List<TriggerPair> triggersNow = new(256);
     private List<TriggerPair> triggersBefore = new(256);
     private HashSet<PairKey> triggersNowSet = new(256);
     private HashSet<PairKey> triggersBeforeSet = new(256);
     private readonly HashSet<(ulong, ulong)> ignoredBodyPairs = [];
-    private readonly List<ICollisionHandler> collisionReceivers = [];
-    private readonly List<ITriggerHandler> triggerReceivers = [];
-    private readonly List<IJointBreakHandler> breakReceivers = [];
+    // Sized for the most handlers one object has, so delivering a report never grows them.
+    private readonly List<ICollisionHandler> collisionReceivers = new(16);
+    private readonly List<ITriggerHandler> triggerReceivers = new(16);
+    private readonly List<IJointBreakHandler> breakReceivers = new(16);
     private Arbiter? lastBegin;
     private Arbiter? lastEnd;
 
@@ -145,7 +146,7 @@ public sealed partial class PhysicsWorld
     private static (ulong, ulong) BodyPair(JBody a, JBody b) =>
         a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
 
-    private readonly List<Arbiter> arbiterBuffer = [];
+    private readonly List<Arbiter> arbiterBuffer = new(64);
 
     /// <summary>
     /// Stops (or restarts) contacts between two bodies, whatever their layers. Contacts they have now

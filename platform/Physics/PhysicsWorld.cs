@@ -41,10 +41,28 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
             SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = this,
         };
+        MakeRoomForContacts();
         world.PreSubStep += BeforeSubstep;
         world.PostSubStep += AfterSubstep;
         rayPre = RayPreFilter;
         rayPost = RayPostFilter;
+    }
+
+    /// <summary>Contact pairs the library has room for from the start (a horde of ragdolls heaped on a car comes near).</summary>
+    public const int ContactRoom = 4096;
+
+    // The library grows its tables of touching pairs as more pairs touch at once than ever before, and
+    // that allocates in the middle of play. So they are filled once with made-up pairs of the null body
+    // (keys no shape has, before any handler listens) and emptied again: the room and the recycled
+    // pairs stay.
+    private void MakeRoomForContacts()
+    {
+        var nothing = world.NullBody;
+        for (var i = 0UL; i < ContactRoom; i++)
+            world.GetOrCreateArbiter(ulong.MaxValue - 2 * i, ulong.MaxValue - 2 * i - 1, nothing, nothing, out _);
+        world.Step(0.02f, false);
+        for (var i = 0UL; i < ContactRoom; i++)
+            if (world.GetArbiter(ulong.MaxValue - 2 * i, ulong.MaxValue - 2 * i - 1, out var made)) world.Remove(made);
     }
 
     public Engine Engine { get; }

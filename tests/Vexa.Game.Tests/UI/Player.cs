@@ -125,7 +125,7 @@ public sealed class Player(GameRun run)
         if (m.textPeople is { } tp) tp.Text = "x0";
         if (m.textPeopleWide is { } tpw) tpw.Text = "x0";
         for (var k = m.Node.ChildCount - 1; k >= 0; k--)
-            if (m.Node.GetChild(k).Object is { Name: "BonusText" } label) Engine.Destroy(label);
+            if (m.Node.GetChild(k).Object is { Name: "BonusText" } label) label.SetActive(false);
         Run.Host.Frame();
     }
 

@@ -243,8 +243,9 @@ public class TallyTests
         var (run, p) = Playing();
         using var _ = run;
         var m = p.Menu;
+        // The labels are kept and shown in turn: those up now, in the order of their counts.
         string[] Labels() => [.. Enumerable.Range(0, m.Node.ChildCount).Select(i => m.Node.GetChild(i).Object)
-            .Where(o => o.Name == "BonusText").Select(o => o.GetComponent<Platform.UI.Label>()!.Text)];
+            .Where(o => o.Name == "BonusText" && o.ActiveSelf).Select(o => o.GetComponent<Platform.UI.Label>()!.Text).Order(StringComparer.Ordinal)];
         for (var i = 0; i < 3; i++) p.Control.DeadZombie(GameManager.player!.Node);
         Assert.Equal(["x1", "x2", "x3"], Labels());
         p.Control.DeadZombie(GameManager.player!.Node);

@@ -17,7 +17,7 @@ public class UIFollowTargetTests
         public Node? Target { get; private set; }
         public PlatformCamera Camera { get; private set; } = null!;
 
-        public Rig(Vector3? target, Vector2 created, bool followAlways = false, float timeToLive = 1.5f, int width = 1280, int height = 720)
+        public Rig(Vector3? target, Vector2 created, bool followAlways = false, float timeToLive = 1.5f, int width = 1280, int height = 720, bool reuse = false)
         {
             Scene = new SceneRig(e =>
             {
@@ -34,6 +34,7 @@ public class UIFollowTargetTests
                 Label.target = Target;
                 Label.followAlways = followAlways;
                 Label.timeToLive = timeToLive;
+                Label.reuse = reuse;
             }, width, height);
         }
 
@@ -139,5 +140,29 @@ public class UIFollowTargetTests
         Assert.Equal(want.X, centre.X, 1);
         Assert.Equal(want.Y, centre.Y, 1);
         Assert.True(rect.Contains(want));
+    }
+
+    [Fact]
+    public void One_kept_for_reuse_waits_put_away_then_each_showing_lives_its_own_life_and_is_put_away_again()
+    {
+        using var rig = new Rig(new Vector3(3, 1, 10), new Vector2(0, 360), timeToLive: 0.5f, reuse: true);
+        var o = rig.Label.Object;
+        rig.Scene.Host.Frames(2);
+        Assert.False(o.ActiveSelf);
+        for (var showing = 0; showing < 2; showing++)
+        {
+            rig.Label.Show(rig.Target);
+            Assert.True(o.ActiveSelf);
+            // Over the target at once, then drifting off as a new label does.
+            Assert.Equal(rig.TargetOnScreen.X, rig.Pos.X, 2);
+            Assert.Equal(1280 * 0.2f, rig.Label.veloSide, 3);
+            Assert.Equal(720 * 0.2f, rig.Label.veloUp, 3);
+            // 0.5 s is 30 frames: up a little before, put away (not removed) a little after.
+            rig.Scene.Host.Frames(26);
+            Assert.True(o.ActiveSelf);
+            rig.Scene.Host.Frames(8);
+            Assert.False(o.ActiveSelf);
+            Assert.True(o.Alive());
+        }
     }
 }
