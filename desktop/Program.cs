@@ -122,8 +122,6 @@ public static class Program
 
     private static int RunHeadless(CommandLine cl, string dataDir, GameOptions options)
     {
-        // Without a sound file nothing is heard: clips are made only where the game needs their samples.
-        if (cl.AudioOut is not null) Vexa.Game.Content.Sounds.SoundKit.Get().StartMaking();
         using var host = VexaGame.Headless(dataDir, options, cl.Seed, cl.Width, cl.Height, Console.Out, rethrow: false,
             clock: new SystemClock(), audioSink: cl.AudioOut is { } wav ? new Vexa.Platform.Audio.WavFileSink(wav) : null);
         if (cl.Frames is { } n) host.Frames(n);

@@ -32,6 +32,9 @@ public static class Tags
     /// <summary>Volumes beside the road: the car that touches one is wrecked.</summary>
     public const string Limit = "Limit";
 
+    /// <summary>The names of the two "Limit" volumes of a module (the car logs which one it met).</summary>
+    public static readonly string[] LimitNames = ["Limit Left", "Limit Right"];
+
     public const string Finish = "Finish";
     public const string SafeZone = "SafeZone";
     public const string Army = "Army";

@@ -1,4 +1,5 @@
 using Vexa.Game.Content.Scenes;
+using Vexa.Game.Content.Sounds;
 using Vexa.Platform;
 using Vexa.Platform.Audio;
 
@@ -73,6 +74,10 @@ public static class VexaGame
     public static HeadlessHost Headless(string dataDir, GameOptions? options = null, ulong seed = 1, int width = 1280, int height = 720,
         TextWriter? console = null, bool rethrow = true, WallClock? clock = null, IAudioSink? audioSink = null)
     {
+        // Played without a device, a clip still needs its length, which means making it: made where it is
+        // first heard, it would hold that frame and allocate in the middle of play. Made in the background
+        // from the start (once a process), it is there before it is heard.
+        SoundKit.Get().StartMaking();
         var data = new DataFolder(dataDir);
         // The lock comes before the log, so that a second copy does not even rename the first one's log.
         var folderLock = DataFolderLock.Take(data);

@@ -32,16 +32,38 @@ public sealed partial class Car : ICollisionHandler, ITriggerHandler, ILateFrame
         RefreshEnergyDisplay();
     }
 
-    // Blows come by the dozen with the same few numbers (a zombie's is always 5): each line is made once.
-    private readonly Dictionary<float, string> impactLines = [];
+    // Blows come by the dozen: every line is made once, for the blows to a tenth, so that logging one
+    // builds nothing in the middle of play (a crash's blow is its speed, any number in the range).
+    private static readonly string[] ImpactLines = MakeImpactLines();
 
-    private string ImpactLine(float number)
+    private static string[] MakeImpactLines()
     {
-        if (impactLines.TryGetValue(number, out var line)) return line;
-        line = "<b><CAR> IMPACT: " + number.ToString(CultureInfo.InvariantCulture) + "</b>";
-        if (impactLines.Count < 64) impactLines[number] = line;
+        var lines = new string[(int)MathF.Round(ImpactMax * 10f) + 1];
+        for (var i = 0; i < lines.Length; i++)
+            lines[i] = "<b><CAR> IMPACT: " + (i / 10f).ToString("0.#", CultureInfo.InvariantCulture) + "</b>";
+        return lines;
+    }
+
+    // The road's limits go by a couple of names: their lines are made once, before anyone meets one.
+    private static readonly Dictionary<string, string> TriggerLines = MakeTriggerLines();
+
+    private static Dictionary<string, string> MakeTriggerLines()
+    {
+        var lines = new Dictionary<string, string>(16, StringComparer.Ordinal);
+        foreach (var name in Tags.LimitNames) lines[name] = "<CAR> Trigger: " + name;
+        return lines;
+    }
+
+    private static string TriggerLine(string name)
+    {
+        if (TriggerLines.TryGetValue(name, out var line)) return line;
+        line = "<CAR> Trigger: " + name;
+        if (TriggerLines.Count < 16) TriggerLines[name] = line;
         return line;
     }
+
+    /// <summary>The log line of a blow (already within the range), its number to a tenth.</summary>
+    public static string ImpactLine(float number) => ImpactLines[Math.Clamp((int)MathF.Round(number * 10f), 0, ImpactLines.Length - 1)];
 
     private void Explode()
     {
@@ -149,7 +171,7 @@ public sealed partial class Car : ICollisionHandler, ITriggerHandler, ILateFrame
         if (Engine.Scene.Physics?.ReportingCollider is { IsTrigger: true }) return;
         if (other.Object.CompareTag(Tags.Limit))
         {
-            Engine.Log.Line("<CAR> Trigger: " + other.Object.Name);
+            Engine.Log.Line(TriggerLine(other.Object.Name));
             energy = 0f;
             EnergyImpact(1f);
         }

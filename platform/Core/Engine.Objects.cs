@@ -32,6 +32,9 @@ public sealed partial class Engine
         {
             EndBatch();
         }
+        // The copy's shapes are made now, in the frame that built it, not at the next step or query
+        // (a frame that may be one of steady play).
+        if (batchDepth == 0) Scene.Physics?.Flush();
         return root;
     }
 

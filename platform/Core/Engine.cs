@@ -14,12 +14,15 @@ public sealed partial class Engine : IDisposable
 {
     private readonly List<SceneDefinition> build;
     private readonly List<SceneObject> objects = [];
-    private readonly List<Component> startQueue = [];
-    private readonly List<Component> starting = [];
-    private readonly List<Component> inputHandlers = [];
-    private readonly List<Component> frameHandlers = [];
-    private readonly List<Component> stepHandlers = [];
-    private readonly List<Component> lateHandlers = [];
+    // Room for a busy scene's components from the start: a list that grew when a pooled effect or a
+    // character first started would allocate in the middle of play.
+    private const int HandlerRoom = 2048;
+    private readonly List<Component> startQueue = new(HandlerRoom);
+    private readonly List<Component> starting = new(HandlerRoom);
+    private readonly List<Component> inputHandlers = new(HandlerRoom);
+    private readonly List<Component> frameHandlers = new(HandlerRoom);
+    private readonly List<Component> stepHandlers = new(HandlerRoom);
+    private readonly List<Component> lateHandlers = new(HandlerRoom);
     private readonly List<SceneObject> destroyQueue = [];
     private readonly List<SceneObject> destroying = [];
     private readonly FixedStepClock stepClock = new();

@@ -15,9 +15,14 @@ public sealed class Log : IDisposable
     public Log(TextWriter? console = null, string? filePath = null, bool capture = false)
     {
         this.console = console;
-        if (capture) captured = [];
+        // Room for a long test's lines from the start: a capture that grew in the middle of play
+        // would show as allocation in the frames a test measures.
+        if (capture) captured = new List<string>(CaptureRoom);
         if (filePath is not null) OpenFile(filePath);
     }
+
+    /// <summary>Lines a capture has room for before it grows.</summary>
+    public const int CaptureRoom = 1 << 15;
 
     /// <summary>Lines written so far, when capturing.</summary>
     public IReadOnlyList<string> Lines => captured ?? (IReadOnlyList<string>)[];
@@ -27,7 +32,8 @@ public sealed class Log : IDisposable
     /// <summary>The last lines, kept for crash reports.</summary>
     public IReadOnlyCollection<string> Recent => recent;
 
-    private readonly Queue<string> recent = new();
+    private const int RecentCount = 200;
+    private readonly Queue<string> recent = new(RecentCount + 1);
 
     public void Line(string text)
     {
@@ -36,7 +42,7 @@ public sealed class Log : IDisposable
         try { file?.WriteLine(text); }
         catch (IOException) { file = null; }
         recent.Enqueue(text);
-        if (recent.Count > 200) recent.Dequeue();
+        if (recent.Count > RecentCount) recent.Dequeue();
         LineWritten?.Invoke(text);
     }
 

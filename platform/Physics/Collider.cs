@@ -25,6 +25,8 @@ public abstract class Collider : Component
     // The shapes last taken off a body, and where in it they sat: a collider switched off and on
     // again (a sensor that comes and goes) gets them back instead of new ones.
     internal readonly List<RigidBodyShape> Kept = [];
+    // Its geometry or role changed since its shapes were made: the shapes on the body are stale.
+    internal bool Reshaped;
     internal Vector3 KeptPosition;
     internal Quaternion KeptRotation;
     internal Vector3 KeptScale;
@@ -102,12 +104,32 @@ public abstract class Collider : Component
     /// </summary>
     internal abstract void CreateShapes(Vector3 position, Quaternion rotation, Vector3 scale, List<RigidBodyShape> output);
 
+    // Switched off while on a body: its shapes stay on the body, out of every pair and query. A
+    // collider that comes and goes with its character (off as it falls, on as it gets up) would
+    // otherwise have its body's shapes made again each time, and that allocates in the middle of play.
+    internal bool Off;
+
     protected override void OnEnable()
     {
+        if (Off && World is { } world)
+        {
+            world.SwitchCollider(this, on: true);
+            return;
+        }
         Engine.Scene.Physics?.AddCollider(this);
     }
 
     protected override void OnDisable()
+    {
+        if (World is { } world && Owner?.J is not null)
+        {
+            world.SwitchCollider(this, on: false);
+            return;
+        }
+        World?.RemoveCollider(this);
+    }
+
+    protected override void OnDestroy()
     {
         World?.RemoveCollider(this);
     }
@@ -116,6 +138,7 @@ public abstract class Collider : Component
     protected void Changed()
     {
         Kept.Clear();
+        Reshaped = true;
         World?.ColliderChanged(this);
     }
 

@@ -118,7 +118,7 @@ public sealed partial class PhysicsWorld
     {
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
         if (!shapeOwners.TryGetValue(sa.ShapeId, out var ca) || !shapeOwners.TryGetValue(sb.ShapeId, out var cb)) return true;
-        if (!Settings.LayersCollide(ca.Object.Layer, cb.Object.Layer)) return false;
+        if (ca.Off || cb.Off || !Settings.LayersCollide(ca.Object.Layer, cb.Object.Layer)) return false;
         if (ca.Owner is { } oa && (oa.Ghost || (oa.Ragdoll is not null && cb.Owner is { } ob && !RagdollPairTouches(oa, ob)))) return false;
         if (cb.Owner is { Ghost: true }) return false;
         var ja = sa.RigidBody;
@@ -147,6 +147,25 @@ public sealed partial class PhysicsWorld
         a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
 
     private readonly List<Arbiter> arbiterBuffer = new(64);
+
+    /// <summary>Ends at once the library's pairs of a collider's shapes (it tells no one of pairs removed by hand).</summary>
+    private void DropPairs(Collider c)
+    {
+        if (c.Owner?.J is not { } j) return;
+        arbiterBuffer.Clear();
+        foreach (var arb in j.Contacts)
+        {
+            ref var key = ref arb.Handle.Data.Key;
+            foreach (var s in c.Shapes)
+                if (key.Key1 == s.ShapeId || key.Key2 == s.ShapeId)
+                {
+                    arbiterBuffer.Add(arb);
+                    break;
+                }
+        }
+        foreach (var arb in arbiterBuffer) world.Remove(arb);
+        arbiterBuffer.Clear();
+    }
 
     /// <summary>
     /// Stops (or restarts) contacts between two bodies, whatever their layers. Contacts they have now

@@ -69,7 +69,7 @@ public sealed partial class PhysicsWorld
     private static bool RayPostFilter(DynamicTree.RayCastResult result) => result.Normal.LengthSquared() > 0;
 
     private bool Accepts(Collider c) =>
-        (queryMask & (1 << c.Object.Layer)) != 0 && (queryTriggers || !c.IsTrigger) && c.Owner is not { Ghost: true };
+        (queryMask & (1 << c.Object.Layer)) != 0 && (queryTriggers || !c.IsTrigger) && !c.Off && c.Owner is not { Ghost: true };
 
     /// <summary>
     /// Sweeps a sphere along a direction and adds every collider it touches to <paramref name="results"/>

@@ -1,3 +1,4 @@
+#pragma warning disable IDE0059
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
@@ -42,6 +43,7 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
             BroadPhaseFilter = this,
         };
         MakeRoomForContacts();
+        LibraryRoom.World(world, ContactRoom);
         world.PreSubStep += BeforeSubstep;
         world.PostSubStep += AfterSubstep;
         rayPre = RayPreFilter;
@@ -270,6 +272,7 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         if (b.J is not null) return;
         var node = b.Node;
         var j = world.CreateRigidBody();
+        LibraryRoom.Body(j, scenery: false);
         j.Tag = b;
         j.Position = node.Position.ToJ();
         j.Orientation = node.Rotation.ToJ();
@@ -326,7 +329,9 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         {
             c.Owner = null;
             c.Shapes.Clear();
-            Resolve(c);
+            // One switched off goes with its body; it comes back as any collider does when switched on.
+            if (c.Off) RemoveCollider(c);
+            else Resolve(c);
         }
     }
 
@@ -484,6 +489,20 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         if (c is MeshCollider) meshColliders--;
     }
 
+    /// <summary>Takes a collider on a body out of (or back into) every pair and query, its shapes left where they are.</summary>
+    internal void SwitchCollider(Collider c, bool on)
+    {
+        if (c.Off != on) return;
+        c.Off = !on;
+        if (on)
+        {
+            c.Owner?.J?.SetActivationState(true);
+            return;
+        }
+        ForgetContacts(c);
+        DropPairs(c);
+    }
+
     internal void ColliderChanged(Collider c)
     {
         if (c.World != this) return;
@@ -528,6 +547,7 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
 
     private void Detach(Collider c)
     {
+        c.Off = false;
         ForgetContacts(c);
         if (c.Owner is { } owner)
         {
@@ -537,7 +557,7 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
                 foreach (var s in c.Shapes) owner.J.RemoveShape(s, MassInertiaUpdateMode.Preserve);
                 owner.Colliders.Remove(c);
                 MarkDirty(owner);
-                c.Keep(c.PlacedPosition, c.PlacedRotation, c.PlacedScale);
+                if (!c.Reshaped) c.Keep(c.PlacedPosition, c.PlacedRotation, c.PlacedScale);
             }
             c.Shapes.Clear();
             c.Owner = null;
@@ -557,6 +577,7 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     private void CreateStatic(Collider c)
     {
         var j = world.CreateRigidBody();
+        LibraryRoom.Body(j, scenery: true);
         j.Position = c.Node.Position.ToJ();
         j.Orientation = c.Node.Rotation.ToJ();
         j.MotionType = MotionType.Static;
@@ -577,12 +598,14 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     private void RebuildShapes(RigidBody b)
     {
         var j = b.J!;
-        j.ClearShapes(MassInertiaUpdateMode.Preserve);
+        // One at a time: taking them all at once makes the library build a set of their ids each time.
+        for (var i = j.Shapes.Count - 1; i >= 0; i--) j.RemoveShape(j.Shapes[i], MassInertiaUpdateMode.Preserve);
         foreach (var c in b.Colliders)
         {
             ForgetContacts(c);
             UnmapShapes(c);
-            if (c.Shapes.Count > 0) c.Keep(c.PlacedPosition, c.PlacedRotation, c.PlacedScale);
+            if (c.Shapes.Count > 0 && !c.Reshaped) c.Keep(c.PlacedPosition, c.PlacedRotation, c.PlacedScale);
+            c.Reshaped = false;
             c.Shapes.Clear();
         }
 

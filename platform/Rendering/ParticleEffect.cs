@@ -54,7 +54,19 @@ public sealed class ParticleEffect : Drawable, IFrameHandler
     public bool additive;
 
     public bool playOnEnable = true;
-    public int maxParticles = 64;
+    /// <summary>Particles alive at once; their room is made when this is set, as the effect is put together,
+    /// not when a pooled effect first plays in the middle of play.</summary>
+    public int maxParticles
+    {
+        get => particleRoom;
+        set
+        {
+            particleRoom = value;
+            EnsurePool();
+        }
+    }
+
+    private int particleRoom = 64;
 
     public ParticleKind Kind { get; private set; } = ParticleKind.Hit;
 

@@ -135,8 +135,8 @@ public static class RoadModules
 
         var segments = shape.Shift == 0 ? 1 : 5;
         const float Outer = RoadShape.PavementOuter;
-        Band(e, root, shape, Flow.Tags.Limit, "Limit Left", -LimitInner - 5f, -LimitInner, -5f, 35f, segments);
-        Band(e, root, shape, Flow.Tags.Limit, "Limit Right", LimitInner, LimitInner + 5f, -5f, 35f, segments);
+        Band(e, root, shape, Flow.Tags.Limit, Flow.Tags.LimitNames[0], -LimitInner - 5f, -LimitInner, -5f, 35f, segments);
+        Band(e, root, shape, Flow.Tags.Limit, Flow.Tags.LimitNames[1], LimitInner, LimitInner + 5f, -5f, 35f, segments);
         Band(e, root, shape, Flow.Tags.LimitLeft, "LimitLeft", -Outer, -Outer + 2.5f, 0f, 2.5f, segments);
         Band(e, root, shape, Flow.Tags.LimitRight, "LimitRight", Outer - 2.5f, Outer, 0f, 2.5f, segments);
         Band(e, root, shape, Flow.Tags.Center, "Center", -0.6f, 0.6f, 0f, 2.5f, segments);

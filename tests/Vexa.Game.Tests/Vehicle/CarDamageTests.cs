@@ -35,6 +35,19 @@ public class CarDamageTests
         Assert.True(t.Logged("<b><CAR> IMPACT: " + taken.ToString(System.Globalization.CultureInfo.InvariantCulture) + "</b>"));
     }
 
+    [Theory]
+    [InlineData(7.26f, "7.3")]
+    [InlineData(1.04f, "1")]
+    [InlineData(14.96f, "15")]
+    public void A_crash_takes_its_whole_blow_and_logs_it_to_a_tenth(float impact, string logged)
+    {
+        using var t = new CarTrack(5);
+        var before = t.Car.energy;
+        t.Car.EnergyImpact(impact);
+        Assert.Equal(before - impact, t.Car.energy, 4);
+        Assert.True(t.Logged("<b><CAR> IMPACT: " + logged + "</b>"));
+    }
+
     [Fact]
     public void The_bar_shrinks_and_turns_yellow_at_half_with_smoke_then_red_at_a_quarter()
     {

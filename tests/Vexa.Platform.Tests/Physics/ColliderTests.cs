@@ -80,6 +80,42 @@ public class ColliderTests
     }
 
     [Fact]
+    public void A_solid_part_switched_off_on_its_body_is_out_of_rays_and_comes_and_goes_without_allocating()
+    {
+        SceneObject part = null!;
+        using var s = new PhysicsScene(e =>
+        {
+            var body = PhysicsScene.Box(e, new Vector3(0, 5, 0), new Vector3(0.2f), name: "body");
+            body.UseGravity = false;
+            part = e.CreateObject("part", body.Object);
+            part.Node.LocalPosition = new Vector3(3f, 0, 0);
+            part.AddComponent(new BoxCollider { Size = Vector3.One });
+        });
+        s.Steps(2);
+        var down = new Vector3(3f, 10f, 0);
+        Assert.True(s.World.Raycast(down, -Vector3.UnitY, out var hit, 20f));
+        Assert.Equal(part, hit.Object);
+
+        // Once round to warm up, then the switching itself must cost nothing.
+        part.SetActive(false);
+        s.Steps(1);
+        Assert.False(s.World.Raycast(down, -Vector3.UnitY, out _, 20f));
+        part.SetActive(true);
+        s.Steps(1);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 3; i++)
+        {
+            part.SetActive(false);
+            s.Steps(1);
+            part.SetActive(true);
+            s.Steps(1);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(s.World.Raycast(down, -Vector3.UnitY, out hit, 20f));
+        Assert.Equal(part, hit.Object);
+    }
+
+    [Fact]
     public void A_sensor_resized_while_off_comes_back_at_its_new_size()
     {
         var (s, sensor, heard) = SensorBeside(2f);
