@@ -12,8 +12,9 @@ namespace Vexa.Game.UI;
 public sealed partial class MenuVexa : ILateFrameHandler
 {
     private const string StopTrigger = "Stop";
-    private readonly List<Animator> bannerRequests = [];
-    private readonly List<Animator> momentary = [];
+    // Room for every banner at once: a list that grew at a wreck's warning would allocate then.
+    private readonly List<Animator> bannerRequests = new(16);
+    private readonly List<Animator> momentary = new(16);
 
     /// <summary>The critical damage banner, in each copy of the in-game display.</summary>
     public Animator? panelCritical;
@@ -58,8 +59,7 @@ public sealed partial class MenuVexa : ILateFrameHandler
     private void ApplyBanners()
     {
         var top = CurrentBanner;
-        foreach (var b in Banners())
-            if (b is not null && b != top && b.Enabled) SetPanel(b, false);
+        SettleAll(top);
         if (top is not null && !top.Enabled) SetPanel(top, true);
     }
 
@@ -72,17 +72,24 @@ public sealed partial class MenuVexa : ILateFrameHandler
         ApplyBanners();
     }
 
-    private IEnumerable<Animator?> Banners()
+    // Field by field: walking a list made for the purpose allocated at every banner.
+    private void SettleAll(Animator? top)
     {
-        yield return panelKeyPortrait;
-        yield return panelReadyPortrait;
-        yield return panelTractionPortrait;
-        yield return panelSpeedPortrait;
-        yield return panelCriticalPortrait;
-        yield return panelKeyWide;
-        yield return panelReadyWide;
-        yield return panelTractionWide;
-        yield return panelSpeedWide;
-        yield return panelCriticalWide;
+        Settle(panelKeyPortrait, top);
+        Settle(panelReadyPortrait, top);
+        Settle(panelTractionPortrait, top);
+        Settle(panelSpeedPortrait, top);
+        Settle(panelCriticalPortrait, top);
+        Settle(panelKeyWide, top);
+        Settle(panelReadyWide, top);
+        Settle(panelTractionWide, top);
+        Settle(panelSpeedWide, top);
+        Settle(panelCriticalWide, top);
+    }
+
+    /// <summary>A banner other than the one on top goes.</summary>
+    private static void Settle(Animator? banner, Animator? top)
+    {
+        if (banner is not null && banner != top && banner.Enabled) SetPanel(banner, false);
     }
 }
