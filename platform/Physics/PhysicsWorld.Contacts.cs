@@ -117,6 +117,9 @@ public sealed partial class PhysicsWorld
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
+        // Two pieces of scenery never meet and never sense each other: most pairs of a road are these,
+        // and they go before any look-up.
+        if (sa.RigidBody.MotionType == MotionType.Static && sb.RigidBody.MotionType == MotionType.Static) return false;
         if (!shapeOwners.TryGetValue(sa.ShapeId, out var ca) || !shapeOwners.TryGetValue(sb.ShapeId, out var cb)) return true;
         if (ca.Off || cb.Off || !Settings.LayersCollide(ca.Object.Layer, cb.Object.Layer)) return false;
         if (ca.Owner is { } oa && (oa.Ghost || (oa.Ragdoll is not null && cb.Owner is { } ob && !RagdollPairTouches(oa, ob)))) return false;
