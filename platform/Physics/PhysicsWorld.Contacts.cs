@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -204,12 +205,27 @@ public sealed partial class PhysicsWorld
         triggersNowSet.Clear();
         lastBegin = null;
         lastEnd = null;
+        stepEvents = events.Count;
     }
+
+    // Where this step's reports start in the list (those before came from colliders leaving).
+    private int stepEvents;
+
+    // The library meets pairs in an order that changes from one process to the next (its table of
+    // pairs is hashed with a seed of the process); reports go out by pair instead, so that the same
+    // inputs play the same game.
+    // Made once: sorting through an interface would make a delegate every step.
+    private static readonly Comparison<ContactEvent> EventsByPair = (x, y) => ByPair(PairKey.Of(x.A, x.B), PairKey.Of(y.A, y.B));
+    private static readonly Comparison<TriggerPair> TriggersByPair = (x, y) => ByPair(x.Key, y.Key);
+
+    private static int ByPair(PairKey x, PairKey y) => x.Low != y.Low ? x.Low.CompareTo(y.Low) : x.High.CompareTo(y.High);
 
     private void EndStepContacts()
     {
         lastBegin = null;
         lastEnd = null;
+        // Each pair begins at most once a step, so no two of these share a key.
+        CollectionsMarshal.AsSpan(events)[stepEvents..].Sort(EventsByPair);
         // A visitor that falls asleep inside a volume drops out of the broad phase; it has not left.
         foreach (var p in triggersBefore)
         {
@@ -219,6 +235,7 @@ public sealed partial class PhysicsWorld
             triggersNowSet.Add(p.Key);
             triggersNow.Add(p);
         }
+        CollectionsMarshal.AsSpan(triggersNow).Sort(TriggersByPair);
         foreach (var p in triggersNow)
             events.Add(new ContactEvent { Kind = triggersBeforeSet.Contains(p.Key) ? EventKind.TriggerStay : EventKind.TriggerBegin, A = p.A, B = p.B });
         foreach (var p in triggersBefore)

@@ -71,6 +71,27 @@ public class CommandLineTests
         Assert.True(File.Exists(Path.Combine(dir.Path, "vexa.log")));
     }
 
+    [Fact]
+    public async Task The_same_seed_plays_the_same_game_in_two_processes()
+    {
+        // A process hashes with a seed of its own: nothing the game does may follow a hashed order.
+        using var a = new TempDir();
+        using var b = new TempDir();
+        string[] Args(TempDir d) => ["--headless", "--autoplay", "--map", "2", "--seed", "7", "--seconds", "90", "--data-dir", d.Path];
+        var first = Task.Run(() => VexaProcess.Run(Limit, Args(a)));
+        var second = Task.Run(() => VexaProcess.Run(Limit, Args(b)));
+        static string[] Played((int Code, string Out, string Err) run, TempDir d)
+        {
+            Assert.Equal(0, run.Code);
+            // Lines that name the folder or the wall clock's day differ by right.
+            return [.. run.Out.Split('\n').Where(l => !l.Contains(d.Path, StringComparison.Ordinal) && !l.Contains("<<DAYRWD>>", StringComparison.Ordinal))];
+        }
+        var one = Played(await first, a);
+        var two = Played(await second, b);
+        Assert.Contains(one, l => l.StartsWith("<b><CAR> IMPACT: ", StringComparison.Ordinal));
+        Assert.Equal(one, two);
+    }
+
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--seconds", "2", "--frames", "5")]
