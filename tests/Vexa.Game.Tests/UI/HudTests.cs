@@ -171,6 +171,8 @@ public class HudTests
         var (run, p) = Intro(1280, 720);
         using var _ = run;
         p.Wait(Vexa.Game.Content.Scenes.MapScene.IntroSeconds + 0.3f);
+        // Nobody on the road: a zombie's blow would jolt the creeping car past its limit and bring the speed banner.
+        p.ClearRoad();
         var m = p.Menu;
         m.PanelDamage(3);
         p.Wait(0.5f);
