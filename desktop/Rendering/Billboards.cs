@@ -89,6 +89,9 @@ internal sealed unsafe class Billboards : IDisposable
             Rlgl.SetTexture(0);
             Raylib.EndBlendMode();
         }
+        // Culling is a GL switch and takes effect at once, while the batch is drawn later: drawn
+        // after it, the quads (mirrored in x, so wound backwards) would all be culled.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 

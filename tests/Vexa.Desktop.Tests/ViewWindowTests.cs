@@ -43,12 +43,7 @@ public class ViewWindowTests(HiddenWindow window) : IClassFixture<HiddenWindow>
     {
         InWindow(e =>
         {
-            e.CreateObject("Light").AddComponent<WorldLighting>();
-            var camObject = e.CreateObject("Main Camera");
-            camObject.Node.Position = new Vector3(0, 6f, -0.01f);
-            camObject.Node.LookAt(Vector3.Zero);
-            camObject.AddComponent<Platform.Camera>().fieldOfView = 60f;
-            Models.Part(e, "Ground", null, Models.Ground(60, 60, Palette.Grass), Materials.Scenery);
+            LitGround(e, new Vector3(0, 6f, -0.01f), Vector3.Zero, 60);
             var shadow = e.CreateObject("Shadow caster").AddComponent<BlobShadow>();
             shadow.radius = new Vector2(1.5f, 1.5f);
             shadow.opacity = 0.8f;
@@ -67,6 +62,45 @@ public class ViewWindowTests(HiddenWindow window) : IClassFixture<HiddenWindow>
             Assert.True(centre < ground * 0.5f, $"centre {centre} against ground {ground}");
             Assert.InRange(halfway, centre + 1, ground - 1);
             Assert.InRange(Brightness(1.6f, 0), ground - 6, ground + 6);
+        });
+    }
+
+    [WindowTheory]
+    [InlineData(false)]   // paper, blood, smoke: covering what is behind
+    [InlineData(true)]    // sparks, fire: light adding up
+    public void Particles_show_in_the_view_whether_they_cover_or_add_light(bool additive)
+    {
+        InWindow(e =>
+        {
+            LitGround(e, new Vector3(0, 2f, -10f), new Vector3(0, 2f, 0), 60);
+            // A still cloud of puffs in the air.
+            var p = e.CreateObject("Puffs").AddComponent<ParticleEffect>().Apply(ParticleKind.Blood);
+            p.Node.Position = new Vector3(0, 2.5f, 0);
+            p.burst = 40;
+            p.speed = 0f;
+            p.gravity = 0f;
+            p.lifetime = 30f;
+            p.emitRadius = 0.6f;
+            p.startSize = p.endSize = 0.8f;
+            p.startColor = p.endColor = new Platform.Color(1f, 0.2f, 0.6f);
+            p.additive = additive;
+        }, (renderer, engine, cam) =>
+        {
+            var puffs = engine.FindObjectOfType<ParticleEffect>()!;
+            Assert.True(puffs.ParticleCount > 30);
+            var with = Render(renderer, engine, cam, stream: true);
+            puffs.visible = false;
+            var without = Render(renderer, engine, cam, stream: true);
+            var centre = cam.WorldToScreenPoint(puffs.Node.Position, Width, Height);
+            var changed = 0;
+            for (var y = (int)centre.Y - 20; y <= (int)centre.Y + 20; y++)
+                for (var x = (int)centre.X - 20; x <= (int)centre.X + 20; x++)
+                {
+                    var i = ((Height - 1 - y) * Width + x) * 4;
+                    if (Math.Abs(with[i] - without[i]) + Math.Abs(with[i + 1] - without[i + 1]) + Math.Abs(with[i + 2] - without[i + 2]) > 60) changed++;
+                }
+            // Most of the square round the cloud's centre is covered or lit by it.
+            Assert.True(changed > 41 * 41 / 3, $"{changed} pixels changed round the cloud");
         });
     }
 
@@ -128,15 +162,21 @@ public class ViewWindowTests(HiddenWindow window) : IClassFixture<HiddenWindow>
         return target.Pixels!;
     }
 
-    // Props turned, tilted, scaled and tinted, a figure, a car, cards and shadows.
-    private static void Build(Engine e)
+    // The default light, a 60° camera at eye looking at aim, and a grass field 60 m wide.
+    private static void LitGround(Engine e, Vector3 eye, Vector3 aim, float length)
     {
         e.CreateObject("Light").AddComponent<WorldLighting>();
         var camObject = e.CreateObject("Main Camera");
-        camObject.Node.Position = new Vector3(0, 3f, -9f);
-        camObject.Node.LookAt(new Vector3(0, 0.8f, 6f));
+        camObject.Node.Position = eye;
+        camObject.Node.LookAt(aim);
         camObject.AddComponent<Platform.Camera>().fieldOfView = 60f;
-        Models.Part(e, "Ground", null, Models.Ground(60, 200, Palette.Grass), Materials.Scenery);
+        Models.Part(e, "Ground", null, Models.Ground(60, length, Palette.Grass), Materials.Scenery);
+    }
+
+    // Props turned, tilted, scaled and tinted, a figure, a car, cards and shadows.
+    private static void Build(Engine e)
+    {
+        LitGround(e, new Vector3(0, 3f, -9f), new Vector3(0, 0.8f, 6f), 200);
 
         Platform.Mesh[] props = [Models.TrafficCone(), Models.Crate(), Models.ExplosiveBarrel(), Models.ConcreteBarrier(), Models.WreckedCar(1)];
         for (var i = 0; i < 15; i++)
