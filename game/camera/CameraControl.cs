@@ -8,7 +8,7 @@ namespace Vexa.Game.Camera;
 
 /// <summary>
 /// Moves the main camera every frame, after everything else has moved: behind the car, orbiting it
-/// (main menu, finish), along the intro path, or held in place with a widening view after an
+/// (main menu), swaying on an arc behind the finish arch, along the intro path, or held in place with a widening view after an
 /// explosion. Per frame rather than per physics step, so it follows the car where the car is drawn
 /// (between steps) and never stands still for a frame while the car moves on.
 /// </summary>
@@ -33,6 +33,12 @@ public sealed class CameraControl : Component, ILateFrameHandler, ITriggerHandle
     public SceneObject? focusWalker;
     public Node? lastTrigger;
     public Material? transpMaterial;
+
+    /// <summary>The finish camera's distance from the line (m), its height over the line's centre, and its sway.</summary>
+    public const float FinishRadius = 22f, FinishHeight = 5f, FinishSwing = 18f, FinishSwayPeriod = 14f;
+
+    private Vector3 finishCentre;
+    private float finishClock;
 
     protected override void OnStart()
     {
@@ -69,6 +75,10 @@ public sealed class CameraControl : Component, ILateFrameHandler, ITriggerHandle
                 if (trackWalker.Alive()) Node.Position = trackWalker!.Node.Position;
                 if (focusWalker.Alive()) Node.LookAt(focusWalker!.Node.Position);
                 return;
+            case CameraModo.finish:
+                finishClock += dt;
+                Node.Position = FinishPoint(finishClock);
+                break;
             case CameraModo.justLook:
                 if (cam.Alive() && cam!.fieldOfView < 90f) cam.fieldOfView += 10f * dt;
                 break;
@@ -120,12 +130,30 @@ public sealed class CameraControl : Component, ILateFrameHandler, ITriggerHandle
     /// <summary>Where the main menu's orbit starts: 5 m up and 19 m behind the car.</summary>
     public static readonly Vector3 MainMenuOffset = new(0, 5, -19);
 
+    /// <summary>
+    /// The finish: from above and behind the line the camera sways from side to side on an arc
+    /// round it, looking at it. A whole circle would take it out over the verges into the roadside
+    /// buildings; the arc keeps it over the road (at most 22 m × sin 18°, under 7 m, off the middle).
+    /// </summary>
     public void SetFinishedCamera(Node newTarget)
     {
         target = newTarget;
         offsetFocus = Vector3.Zero;
-        if (target.Alive()) Node.Position = target!.Position + new Vector3(0, 5, -25);
-        cameraModo = CameraModo.rotate;
+        finishClock = 0f;
+        if (target.Alive())
+        {
+            finishCentre = target!.Position;
+            Node.Position = FinishPoint(0f);
+        }
+        cameraModo = CameraModo.finish;
+    }
+
+    /// <summary>Where the finish camera stands <paramref name="t"/> seconds into its sway.</summary>
+    private Vector3 FinishPoint(float t)
+    {
+        var angle = FinishSwing * Angles.Deg2Rad * MathF.Sin(MathF.Tau * t / FinishSwayPeriod);
+        var (sin, cos) = MathF.SinCos(angle);
+        return finishCentre + new Vector3(FinishRadius * sin, FinishHeight, -FinishRadius * cos);
     }
 
     /// <summary>The camera's volume met another: scenery in the way gets see-through, at every entry.</summary>

@@ -8,4 +8,5 @@ public enum CameraModo
     rotate = 2,
     track = 3,
     justLook = 4,
+    finish = 5,
 }

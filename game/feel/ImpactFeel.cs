@@ -85,14 +85,18 @@ public sealed class ImpactFeel : Component
         flash?.Flash(1f);
     }
 
-    /// <summary>The car through the finish under <paramref name="arch"/>: confetti from both posts and the middle.</summary>
-    public void Finish(Node arch)
+    /// <summary>
+    /// The car through the finish line at <paramref name="line"/> (the line's volume, 3 m up):
+    /// confetti from the tops of both posts and the banner's middle, on the near side of the
+    /// arch, where the camera behind it sees them rather than the banner's back.
+    /// </summary>
+    public void Finish(Node line)
     {
-        ArgumentNullException.ThrowIfNull(arch);
-        var p = arch.Position;
-        Confetti(p + new Vector3(-5f, 1f, 2f));
-        Confetti(p + new Vector3(5f, 1f, 2f));
-        Confetti(p + new Vector3(0f, 5f, 4f));
+        ArgumentNullException.ThrowIfNull(line);
+        var p = line.Position;
+        Confetti(p + new Vector3(-7.5f, 3.5f, -1.5f));
+        Confetti(p + new Vector3(7.5f, 3.5f, -1.5f));
+        Confetti(p + new Vector3(0f, 4.5f, -1.5f));
     }
 
     /// <summary>A record fell on the end screen: one more shower over the car.</summary>

@@ -190,6 +190,7 @@ public sealed partial class Car : ICollisionHandler, ITriggerHandler, ILateFrame
         // A wreck that slides over the line has already ended the level.
         if (state is State.finish or State.broke) return;
         state = State.finish;
+        finishLeft = FinishStopDistance;
         control?.Finished(trigger);
     }
 

@@ -21,8 +21,14 @@ public sealed partial class Car : Component, IFrameHandler, IPhysicsStepHandler
     public enum State { park = 0, run = 1, broke = 2, finish = 3 }
 
 
-    /// <summary>Share of its ground speed a finished car loses a second, on top of its brakes.</summary>
-    public const float FinishDrag = 1.1f;
+    /// <summary>
+    /// Metres a finished car rolls past the line before it stands, whatever its speed: it comes to
+    /// rest just beyond the arch, in the middle of the camera's circle, not out of the picture.
+    /// </summary>
+    public const float FinishStopDistance = 9f;
+
+    // Metres still to roll before the finished car stands.
+    private float finishLeft = FinishStopDistance;
 
     public State state = State.park;
     public bool limitingVelo;
@@ -171,10 +177,7 @@ public sealed partial class Car : Component, IFrameHandler, IPhysicsStepHandler
         if (state == State.finish)
         {
             FixRotation();
-            // The car comes to rest under the arch, where the camera circles, rather than rolling on.
-            var v = rb.Velocity;
-            var keep = MathF.Max(0f, 1f - FinishDrag * dt);
-            rb.Velocity = new Vector3(v.X * keep, v.Y, v.Z * keep);
+            RollToTheStop(dt);
             foreach (var w in turnWheel) w.steerAngle += (0f - w.steerAngle) * steerSpeed;
             foreach (var w in allWheels)
             {
@@ -192,6 +195,22 @@ public sealed partial class Car : Component, IFrameHandler, IPhysicsStepHandler
         if (state == State.run) Traction(dt);
         ThrottleAndBrakes();
         SteerAndDrive();
+    }
+
+    /// <summary>
+    /// Takes off ground speed evenly enough to stand at the end of the metres left: v² / 2d, worked
+    /// out again each step from where the car is, so a fast car and a slow one stop at the same place.
+    /// </summary>
+    private void RollToTheStop(float dt)
+    {
+        var v = rb!.Velocity;
+        var speed = new Vector2(v.X, v.Z).Length();
+        if (speed < 1e-4f) return;
+        var slowing = speed * speed / (2f * MathF.Max(finishLeft, 0.25f));
+        var next = MathF.Max(0f, speed - slowing * dt);
+        finishLeft -= 0.5f * (speed + next) * dt;
+        var keep = next / speed;
+        rb.Velocity = new Vector3(v.X * keep, v.Y, v.Z * keep);
     }
 
     /// <summary>Seconds in traction mode before its banner shows.</summary>

@@ -111,23 +111,24 @@ public static class Effects
     /// <summary>A shower of paper from the finish arch: thrown up, fluttering down slowly.</summary>
     public static readonly Template Confetti = new("ConfettiFX", e =>
     {
-        var o = Root(e, "ConfettiFX", timer: 3.5f);
+        var o = Root(e, "ConfettiFX", timer: 4.5f);
         foreach (var c in ConfettiColors)
         {
             var d = e.CreateObject("Paper", o);
             var p = d.AddComponent<ParticleEffect>().Apply(ParticleKind.Blood);
-            p.burst = 22;
-            p.maxParticles = 22;
-            p.speed = 11f;
-            p.speedJitter = 0.45f;
-            p.spread = 0.45f;
+            p.burst = 30;
+            p.maxParticles = 30;
+            p.speed = 9.5f;
+            p.speedJitter = 0.4f;
+            p.spread = 0.4f;
             p.gravity = 4f;
             p.drag = 1.6f;
-            p.lifetime = 2.6f;
-            p.lifetimeJitter = 0.35f;
+            p.lifetime = 3f;
+            p.lifetimeJitter = 0.3f;
             p.emitRadius = 0.8f;
-            p.startSize = 0.26f;
-            p.endSize = 0.2f;
+            // Big enough to read as paper from the finish camera, 20-odd metres off.
+            p.startSize = 0.5f;
+            p.endSize = 0.4f;
             p.startColor = c;
             p.endColor = c.WithAlpha(0.6f);
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vexa.Game.Flow;
 using Vexa.Game.UI;
 using Vexa.Platform;
+using Vexa.Platform.Physics;
 
 namespace Vexa.Game.Tools.Preview;
 
@@ -83,7 +84,10 @@ public sealed class ScreenPreview : Component, IFrameHandler
         // An end screen counts the distance from where the car stands.
         if (screen is "finished" && GameManager.player is { } car)
         {
-            car.Node.Position = new Vector3(0f, car.Node.Position.Y, 123.46f);
+            // Through the body: the physics would put a moved node back where the body is.
+            var at = new Vector3(0f, car.Node.Position.Y, 123.46f);
+            if (car.GetComponent<RigidBody>() is { } body) body.Position = at;
+            else car.Node.Position = at;
             control.currentZ = 123.46f;
         }
         switch (screen)
@@ -101,7 +105,20 @@ public sealed class ScreenPreview : Component, IFrameHandler
                     control.CarExploded();
                 }
                 break;
-            case "finished": control.Finished(GameManager.player?.Node ?? control.Node); break;
+            case "finished": CrossTheLine(control); break;
         }
+    }
+
+    /// <summary>
+    /// The car crosses a stand-in for the finish line's volume (3 m up) where it stands, as on the
+    /// road: it slows to a stop past it, the camera sways behind the line and the confetti flies over it.
+    /// </summary>
+    private void CrossTheLine(ControlVexa control)
+    {
+        var at = GameManager.player.Alive() ? GameManager.player!.Node.Position : control.Node.Position;
+        var line = Engine.CreateObject("Finish line").Node;
+        line.Position = new Vector3(at.X, at.Y + 3f, at.Z);
+        if (GameManager.carScript.Alive()) GameManager.carScript!.FinishedMap(line);
+        else control.Finished(line);
     }
 }

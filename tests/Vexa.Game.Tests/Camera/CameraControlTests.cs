@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vexa.Game.Camera;
+using Vexa.Game.Content.Road;
 using Vexa.Game.Flow;
 using Vexa.Platform;
 
@@ -103,22 +104,32 @@ public class CameraControlTests
     }
 
     [Fact]
-    public void The_finish_camera_jumps_above_and_behind_the_finish_and_circles_it()
+    public void The_finish_camera_sways_above_and_behind_the_line_over_the_road_looking_at_it()
     {
-        using var rig = new Rig(CameraModo.back, 1280, 720);
+        using var rig = new Rig(CameraModo.back, 1280, 720, look: true);
         var finish = rig.Scene.Engine.CreateObject("Finish").Node;
-        finish.Position = new Vector3(0, 0, 2000);
+        finish.Position = new Vector3(2, 3, 2000);
         rig.Control.SetFinishedCamera(finish);
-        Assert.Equal(new Vector3(0, 5, 1975), rig.CameraPosition);
-        Assert.Equal(CameraModo.rotate, rig.Control.cameraModo);
-        var start = rig.Scene.Engine.Time.FixedTime;
+        Assert.Equal(finish.Position + new Vector3(0, 5, -22), rig.CameraPosition);
+        Assert.Equal(CameraModo.finish, rig.Control.cameraModo);
         rig.Seconds(1f);
-        var elapsed = (float)(rig.Scene.Engine.Time.FixedTime - start);
-        var flat = rig.CameraPosition - finish.Position;
-        var turned = MathF.Atan2(flat.X, flat.Z) * Angles.Rad2Deg;
-        // From straight behind (-z), 30 degrees a second towards -x (a turn from +z to +x moves -z to -x).
-        Assert.Equal(-180f + 30f * elapsed, turned, 1);
-        Assert.Equal(25f, new Vector2(flat.X, flat.Z).Length(), 3);
+        float left = 0f, right = 0f;
+        // A whole sway and a little more.
+        for (var i = 0; i < 32; i++)
+        {
+            var d = rig.CameraPosition - finish.Position;
+            Assert.Equal(5f, d.Y, 3);
+            Assert.Equal(22f, new Vector2(d.X, d.Z).Length(), 2);
+            // Over the road between the verges (the buildings stand beyond them), never past the line.
+            Assert.InRange(d.X, -(RoadShape.PavementOuter - 1f), RoadShape.PavementOuter - 1f);
+            Assert.True(d.Z < -20f, $"camera {d} from the line");
+            left = MathF.Min(left, d.X);
+            right = MathF.Max(right, d.X);
+            var forward = Vector3.Transform(Vector3.UnitZ, rig.Control.Node.Rotation);
+            Assert.True(Vector3.Dot(forward, Vector3.Normalize(-d)) > 0.99f, $"looks {forward}, the line lies {-d}");
+            rig.Seconds(0.5f);
+        }
+        Assert.True(left < -5f && right > 5f, $"swayed from {left} to {right}");
     }
 
     [Fact]

@@ -80,27 +80,42 @@ public class ImpactFeelTests
     }
 
     [Fact]
-    public void The_finish_throws_three_showers_of_paper_up_over_the_arch()
+    public void The_finish_throws_three_showers_of_paper_up_over_the_arch_in_the_finish_cameras_view()
     {
         var (run, p) = Playing();
         using var _ = run;
-        var arch = run.Engine.CreateObject("Arch");
-        arch.Node.Position = GameManager.player!.Node.Position + new System.Numerics.Vector3(0, 0, 20);
-        p.Control.Finished(arch.Node);
-        run.Host.Seconds(0.6f);
+        var line = run.Engine.CreateObject("Finish");
+        line.Node.Position = GameManager.player!.Node.Position + new System.Numerics.Vector3(0, 3, 20);
+        p.Control.Finished(line.Node);
+        var cam = Vexa.Platform.Camera.Main(run.Engine)!;
+        var (w, h) = (run.Engine.Screen.Width, run.Engine.Screen.Height);
         var pool = run.Engine.FindObjectOfType<Vexa.Game.Road.PoolingCentral>()!.ConfettiFX!;
-        var showers = pool.Instancias.Where(o => o.ActiveInHierarchy).ToList();
-        Assert.Equal(3, showers.Count);
-        foreach (var shower in showers)
+        var papers = new List<Vexa.Platform.ParticleEffect>();
+        // 0.6 s and 1.5 s after the line.
+        foreach (var wait in (float[])[0.6f, 0.9f])
         {
-            var papers = new List<Vexa.Platform.ParticleEffect>();
-            shower.GetComponentsInChildren(papers, false);
-            Assert.Equal(5, papers.Count);
-            // Thrown up: well above the arch's foot and still in the air.
-            foreach (var paper in papers)
+            run.Host.Seconds(wait);
+            var showers = pool.Instancias.Where(o => o.ActiveInHierarchy).ToList();
+            Assert.Equal(3, showers.Count);
+            foreach (var shower in showers)
             {
-                Assert.True(paper.ParticleCount > 10, $"{paper.ParticleCount} papers in the air");
-                Assert.True(paper.Particles[0].Position.Y > arch.Node.Position.Y + 2f, $"paper at {paper.Particles[0].Position}");
+                papers.Clear();
+                shower.GetComponentsInChildren(papers, false);
+                Assert.Equal(5, papers.Count);
+                foreach (var paper in papers)
+                {
+                    Assert.True(paper.ParticleCount > 20, $"{paper.ParticleCount} papers in the air");
+                    // Thrown up from the posts' tops and the banner, so over the line's volume.
+                    Assert.True(paper.Particles[0].Position.Y > line.Node.Position.Y + 2f, $"paper at {paper.Particles[0].Position}");
+                    // Where the finish camera, behind the arch, looks: all but the odd piece thrown high.
+                    var seen = 0;
+                    foreach (ref readonly var bit in paper.Particles)
+                    {
+                        var s = cam.WorldToScreenPoint(bit.Position, w, h);
+                        if (s.Z > 0 && s.X > 0 && s.X < w && s.Y > 0 && s.Y < h) seen++;
+                    }
+                    Assert.True(seen >= 0.9f * paper.ParticleCount, $"{seen} of {paper.ParticleCount} papers in view");
+                }
             }
         }
     }

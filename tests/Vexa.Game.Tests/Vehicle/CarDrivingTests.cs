@@ -155,6 +155,19 @@ public class CarDrivingTests
     }
 
     [Theory]
+    [InlineData(0)]   // the hatchback, the slowest
+    [InlineData(5)]   // the armoured truck, the fastest
+    public void Through_the_finish_at_top_speed_a_car_comes_to_rest_just_past_the_line(int carIndex)
+    {
+        using var t = new CarTrack(carIndex);
+        Assert.True(t.RunUntil(() => t.Speed > 0.9f * t.Car.maxVelocity, 30f), $"reached {t.Speed} m/s");
+        var line = t.Body.Position.Z;
+        t.Car.FinishedMap(t.Car.Node);
+        Assert.True(t.RunUntil(() => t.Speed < 0.05f, 10f));
+        Assert.InRange(t.Body.Position.Z - line, Car.FinishStopDistance - 2f, Car.FinishStopDistance + 0.5f);
+    }
+
+    [Theory]
     [InlineData(Key.Left)]
     [InlineData(Key.Right)]
     public void A_key_pressed_in_a_frame_turns_the_wheels_in_that_frames_first_physics_step(Key key)
