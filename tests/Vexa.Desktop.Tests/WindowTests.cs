@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using Vexa.Game.Tests;
 
 namespace Vexa.Desktop.Tests;
@@ -48,5 +50,70 @@ public class WindowTests
         var usage = VexaProcess.Run(TimeSpan.FromSeconds(30), "--help").Out;
         Assert.Contains("startup", usage, StringComparison.Ordinal);
         Assert.DoesNotContain("startup-", usage, StringComparison.Ordinal);
+    }
+
+    [WindowFact]
+    public void The_window_wears_the_road_icon_pixel_for_pixel()
+    {
+        using var dir = new TempDir();
+        using var game = VexaProcess.Start("--seconds", "30", "--data-dir", Path.Combine(dir.Path, "data"));
+        try
+        {
+            // The icon as the window system keeps it: width, height, then one ARGB number a pixel.
+            var icon = WaitFor(() => WindowId() is { } id ? IconOf(id) : null, TimeSpan.FromSeconds(60));
+            Assert.True(icon is not null, "no icon on a window named Vexa within a minute");
+            Assert.Equal([WindowIcon.Size, WindowIcon.Size], icon![..2]);
+            var rgba = WindowIcon.Pixels();
+            var expected = new uint[WindowIcon.Size * WindowIcon.Size];
+            for (var i = 0; i < expected.Length; i++)
+                expected[i] = (uint)rgba[i * 4 + 3] << 24 | (uint)rgba[i * 4] << 16 | (uint)rgba[i * 4 + 1] << 8 | rgba[i * 4 + 2];
+            Assert.Equal(expected, icon[2..]);
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+        }
+    }
+
+    private static T? WaitFor<T>(Func<T?> probe, TimeSpan timeout) where T : class
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < timeout)
+        {
+            if (probe() is { } found) return found;
+            Thread.Sleep(250);
+        }
+        return null;
+    }
+
+    // The X window titled "Vexa", from the tree of the display's windows.
+    private static string? WindowId()
+    {
+        foreach (var line in Tool("xwininfo", "-root", "-tree").Split('\n'))
+        {
+            var t = line.Trim();
+            if (t.Contains("\"Vexa\":", StringComparison.Ordinal)) return t[..t.IndexOf(' ', StringComparison.Ordinal)];
+        }
+        return null;
+    }
+
+    private static uint[]? IconOf(string window)
+    {
+        var text = Tool("xprop", "-id", window, "-notype", "32c", "_NET_WM_ICON");
+        var eq = text.IndexOf('=', StringComparison.Ordinal);
+        if (eq < 0) return null;
+        return [.. text[(eq + 1)..].Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries).Select(n => uint.Parse(n, CultureInfo.InvariantCulture))];
+    }
+
+    // x11-utils: installed wherever xvfb-run is.
+    private static string Tool(string name, params string[] args)
+    {
+        var psi = new ProcessStartInfo(name) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        _ = p.StandardError.ReadToEndAsync();
+        p.WaitForExit(10000);
+        return output.Result;
     }
 }
