@@ -34,11 +34,17 @@ public sealed class CameraControl : Component, ILateFrameHandler, ITriggerHandle
     public Node? lastTrigger;
     public Material? transpMaterial;
 
-    /// <summary>The finish camera's distance from the line (m), its height over the line's centre, and its sway.</summary>
-    public const float FinishRadius = 22f, FinishHeight = 5f, FinishSwing = 18f, FinishSwayPeriod = 14f;
+    /// <summary>
+    /// The finish camera's least distance from the line (m), its height over the line's centre, the
+    /// most it strays to either side of the line's centre (m, inside the verges), and one sway's seconds.
+    /// </summary>
+    public const float FinishRadius = 22f, FinishHeight = 5f, FinishSide = 6.8f, FinishSwayPeriod = 14f;
+
+    /// <summary>Half the width the finish camera keeps in view at the line: the arch's posts and a margin.</summary>
+    public const float FinishHalfWidth = 11f;
 
     private Vector3 finishCentre;
-    private float finishClock;
+    private float finishClock, finishRadius = FinishRadius;
 
     protected override void OnStart()
     {
@@ -133,7 +139,8 @@ public sealed class CameraControl : Component, ILateFrameHandler, ITriggerHandle
     /// <summary>
     /// The finish: from above and behind the line the camera sways from side to side on an arc
     /// round it, looking at it. A whole circle would take it out over the verges into the roadside
-    /// buildings; the arc keeps it over the road (at most 22 m × sin 18°, under 7 m, off the middle).
+    /// buildings; the arc keeps it over the road. A narrow (tall) view stands further back, so the
+    /// whole arch still fits across it.
     /// </summary>
     public void SetFinishedCamera(Node newTarget)
     {
@@ -143,6 +150,9 @@ public sealed class CameraControl : Component, ILateFrameHandler, ITriggerHandle
         if (target.Alive())
         {
             finishCentre = target!.Position;
+            var aspect = Engine.Screen.Width / (float)Math.Max(1, Engine.Screen.Height);
+            var halfView = MathF.Tan((cam.Alive() ? cam!.fieldOfView : 60f) * 0.5f * Angles.Deg2Rad) * aspect;
+            finishRadius = MathF.Max(FinishRadius, FinishHalfWidth / halfView);
             Node.Position = FinishPoint(0f);
         }
         cameraModo = CameraModo.finish;
@@ -151,9 +161,9 @@ public sealed class CameraControl : Component, ILateFrameHandler, ITriggerHandle
     /// <summary>Where the finish camera stands <paramref name="t"/> seconds into its sway.</summary>
     private Vector3 FinishPoint(float t)
     {
-        var angle = FinishSwing * Angles.Deg2Rad * MathF.Sin(MathF.Tau * t / FinishSwayPeriod);
-        var (sin, cos) = MathF.SinCos(angle);
-        return finishCentre + new Vector3(FinishRadius * sin, FinishHeight, -FinishRadius * cos);
+        var side = FinishSide * MathF.Sin(MathF.Tau * t / FinishSwayPeriod);
+        var behind = MathF.Sqrt(finishRadius * finishRadius - side * side);
+        return finishCentre + new Vector3(side, FinishHeight, -behind);
     }
 
     /// <summary>The camera's volume met another: scenery in the way gets see-through, at every entry.</summary>

@@ -18,10 +18,16 @@ public static class Effects
     {
         var o = Root(e, "CarHitFX", timer: 1.2f);
         var p = o.AddComponent<ParticleEffect>().Apply(ParticleKind.Hit);
-        p.burst = 26;
-        p.speed = 8f;
-        p.startSize = 0.2f;
-        Debris(e, o, new Color(0.25f, 0.25f, 0.27f), 8, 0.12f);
+        // Mostly upwards: a hit at the bumper is behind the car's own body as the camera sees it,
+        // and sparks thrown every way would mostly stay hidden there.
+        p.burst = 40;
+        p.maxParticles = 48;
+        p.spread = 0.55f;
+        p.speed = 9f;
+        p.startSize = 0.34f;
+        p.endSize = 0.08f;
+        p.lifetime = 0.5f;
+        Debris(e, o, new Color(0.25f, 0.25f, 0.27f), 10, 0.16f);
         SoundRig.RandomEffect(o, SoundKit.Get().ImpactsHeavy);
         return o;
     });

@@ -103,15 +103,17 @@ public class CameraControlTests
         Assert.InRange(cam.fieldOfView, 90f, 90.3f);
     }
 
-    [Fact]
-    public void The_finish_camera_sways_above_and_behind_the_line_over_the_road_looking_at_it()
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void The_finish_camera_sways_above_and_behind_the_line_over_the_road_with_the_arch_in_view(int width, int height)
     {
-        using var rig = new Rig(CameraModo.back, 1280, 720, look: true);
+        using var rig = new Rig(CameraModo.back, width, height, look: true);
         var finish = rig.Scene.Engine.CreateObject("Finish").Node;
         finish.Position = new Vector3(2, 3, 2000);
         rig.Control.SetFinishedCamera(finish);
-        Assert.Equal(finish.Position + new Vector3(0, 5, -22), rig.CameraPosition);
         Assert.Equal(CameraModo.finish, rig.Control.cameraModo);
+        var cam = rig.Control.GetComponent<Platform.Camera>()!;
         rig.Seconds(1f);
         float left = 0f, right = 0f;
         // A whole sway and a little more.
@@ -119,14 +121,19 @@ public class CameraControlTests
         {
             var d = rig.CameraPosition - finish.Position;
             Assert.Equal(5f, d.Y, 3);
-            Assert.Equal(22f, new Vector2(d.X, d.Z).Length(), 2);
-            // Over the road between the verges (the buildings stand beyond them), never past the line.
+            // Over the road between the verges (the buildings stand beyond them), well behind the line.
             Assert.InRange(d.X, -(RoadShape.PavementOuter - 1f), RoadShape.PavementOuter - 1f);
             Assert.True(d.Z < -20f, $"camera {d} from the line");
             left = MathF.Min(left, d.X);
             right = MathF.Max(right, d.X);
             var forward = Vector3.Transform(Vector3.UnitZ, rig.Control.Node.Rotation);
             Assert.True(Vector3.Dot(forward, Vector3.Normalize(-d)) > 0.99f, $"looks {forward}, the line lies {-d}");
+            // Both posts of the arch, at their feet and their tops, across the view.
+            foreach (var post in (Vector3[])[new(-9.5f, -3f, 0), new(9.5f, -3f, 0), new(-9.5f, 3.5f, 0), new(9.5f, 3.5f, 0)])
+            {
+                var s = cam.WorldToScreenPoint(finish.Position + post, width, height);
+                Assert.True(s.Z > 0 && s.X > 0 && s.X < width && s.Y > 0 && s.Y < height, $"post {post} on screen at {s}");
+            }
             rig.Seconds(0.5f);
         }
         Assert.True(left < -5f && right > 5f, $"swayed from {left} to {right}");
