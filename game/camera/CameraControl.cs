@@ -8,8 +8,8 @@ namespace Vexa.Game.Camera;
 
 /// <summary>
 /// Moves the main camera every frame, after everything else has moved: behind the car, orbiting it
-/// (main menu), swaying on an arc behind the finish arch, along the intro path, or held in place with a widening view after an
-/// explosion. Per frame rather than per physics step, so it follows the car where the car is drawn
+/// (main menu), swaying on an arc behind the finish line, along the intro path, or held in place
+/// with a widening view after an explosion. Per frame rather than per physics step, so it follows the car where the car is drawn
 /// (between steps) and never stands still for a frame while the car moves on.
 /// </summary>
 public sealed class CameraControl : Component, ILateFrameHandler, ITriggerHandler

@@ -23,7 +23,7 @@ public sealed partial class Car : Component, IFrameHandler, IPhysicsStepHandler
 
     /// <summary>
     /// Metres a finished car rolls past the line before it stands, whatever its speed: it comes to
-    /// rest just beyond the arch, in the middle of the camera's circle, not out of the picture.
+    /// rest just beyond the arch, where the finish camera looks, not out of the picture.
     /// </summary>
     public const float FinishStopDistance = 9f;
 
