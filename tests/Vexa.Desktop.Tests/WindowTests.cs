@@ -105,7 +105,7 @@ public class WindowTests
         return [.. text[(eq + 1)..].Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries).Select(n => uint.Parse(n, CultureInfo.InvariantCulture))];
     }
 
-    // x11-utils: installed wherever xvfb-run is.
+    // From x11-utils, which .ci/run installs beside xvfb.
     private static string Tool(string name, params string[] args)
     {
         var psi = new ProcessStartInfo(name) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
