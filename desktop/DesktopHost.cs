@@ -60,6 +60,9 @@ public static class DesktopHost
         using var engine = cl.Gallery is { } gallery
             ? new Engine(GallerySetup(gallery, data, log, cl, input, renderer, options.Dev, sink))
             : VexaGame.Create(VexaGame.Setup(data, log, cl.Seed, cl.Width, cl.Height, input, renderer, rethrow: false, vibration: new GamepadVibration(log), audioSink: sink), options);
+        // Played as it is mixed: a sound still being made is not waited for.
+        engine.Audio.RealTime = sink is not WavFileSink;
+        var heard = sink is not RaylibAudioSink { Playing: false };
         var window = new WindowSettings(renderer);
         window.Restore(engine.Prefs, cl);
         engine.Start();
@@ -78,9 +81,11 @@ public static class DesktopHost
             // Should raylib ever take its own F12 capture, it would take it on the state read now.
             var raylibF12 = Raylib.IsKeyPressed(KeyboardKey.F12);
             engine.Frame(dt);
-            // The sounds are made in the background once the boot frame is up: made while the window
-            // opened, they slowed it down (the software rasteriser starts up on the same cores).
-            if (frames == 0) SoundKit.Get().StartMaking();
+            // The sounds are made in the background once the first scene's first frame is on screen
+            // (the boot frame's scene load is frame 1, shown as frame 2 begins): made while the map
+            // was built, they took the cores and the collector from it and the main menu came half a
+            // second later.
+            if (frames == 2) SoundKit.Get().StartMaking(heard);
             strayShots.AfterFrame(raylibF12 || engine.Input.KeyPressed(Key.F12));
             frames++;
             elapsed += dt;

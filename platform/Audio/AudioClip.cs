@@ -54,6 +54,9 @@ public sealed class AudioClip : EngineObject
     /// <summary>Whether the samples are there without waiting.</summary>
     public bool Ready => samples.IsValueCreated;
 
+    /// <summary>Whether <see cref="Frames"/> is known without waiting: declared, or the samples made.</summary>
+    public bool LengthKnown => declaredFrames >= 0 || samples.IsValueCreated;
+
     /// <summary>Starts making the samples on the thread pool, if they are not made or being made yet.</summary>
     public void StartMaking()
     {

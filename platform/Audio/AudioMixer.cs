@@ -60,6 +60,13 @@ public sealed class AudioMixer
 
     public bool Muted { get; set; }
 
+    /// <summary>
+    /// Whether the mix is heard as it is made (a device). Then a voice whose clip is still being
+    /// made waits silent at its start, its making under way, instead of the frame waiting for the
+    /// clip; a mix written to a file waits for every clip, so it comes out the same each run.
+    /// </summary>
+    public bool RealTime { get; set; }
+
     /// <summary>Frames rendered or skipped since start: the mixer's own clock.</summary>
     public long FramesMixed { get; private set; }
 
@@ -138,6 +145,7 @@ public sealed class AudioMixer
                 continue;
             }
             var clip = v.Clip!;
+            if (Unmade(clip)) continue;
             v.Position += Step(v) * frames;
             if (v.Position < clip.Frames) continue;
             if (v.Loop && clip.Frames > 0) v.Position %= clip.Frames;
@@ -150,7 +158,7 @@ public sealed class AudioMixer
     {
         if (source.Main is { } old && old.Source == source && old.Active) BeginFade(old);
         source.Main = null;
-        if (source.clip is not { } clip || clip.Frames == 0) return;
+        if (source.clip is not { } clip || Empty(clip)) return;
         var v = Take();
         if (v is null) return;
         Start(v, source, clip, source.loop, 1f);
@@ -159,7 +167,7 @@ public sealed class AudioMixer
 
     internal void PlayOneShot(AudioSource source, AudioClip clip, float scale)
     {
-        if (clip.Frames == 0) return;
+        if (Empty(clip)) return;
         var v = Take();
         if (v is null) return;
         Start(v, source, clip, loop: false, Clamp01(scale));
@@ -176,6 +184,17 @@ public sealed class AudioMixer
         foreach (var v in voices)
             if (v.Active && v.Source == source) BeginFade(v);
         source.Main = null;
+    }
+
+    // A clip still being made counts as not empty: it is looked at again once it is made.
+    private bool Empty(AudioClip clip) => (!RealTime || clip.LengthKnown) && clip.Frames == 0;
+
+    /// <summary>In real time, whether the clip cannot be played yet (its making is started then); otherwise the clip is waited for.</summary>
+    private bool Unmade(AudioClip clip, bool samples = false)
+    {
+        if (!RealTime || (samples ? clip.Ready : clip.LengthKnown)) return false;
+        clip.StartMaking();
+        return true;
     }
 
     private static void Start(Voice v, AudioSource source, AudioClip clip, bool loop, float scale)
@@ -276,6 +295,12 @@ public sealed class AudioMixer
     private void MixVoice(Voice v, Span<float> block, int frames)
     {
         var clip = v.Clip!;
+        if (Unmade(clip, samples: true)) return;
+        if (clip.Frames == 0)
+        {
+            Free(v);
+            return;
+        }
         var s = v.Source;
         var master = Muted ? 0f : masterVolume;
         var baseGain = (s is null ? 1f : Clamp01(s.volume)) * v.Scale * groupGain[(int)(s?.group ?? AudioGroup.Effects)] * master;

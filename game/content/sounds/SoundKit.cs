@@ -96,10 +96,15 @@ public sealed class SoundKit
             foreach (var c in set) yield return c;
     }
 
-    /// <summary>Starts making every clip in the background (for a host that will play them), in the order they are first heard.</summary>
-    public void StartMaking()
+    /// <summary>
+    /// Starts making every clip in the background, in the order they are first heard. When nothing
+    /// will be <paramref name="heard"/> (no sound device), the clips that declare their length (the
+    /// music) are never needed and are left unmade.
+    /// </summary>
+    public void StartMaking(bool heard = true)
     {
-        foreach (var clip in All()) clip.StartMaking();
+        foreach (var clip in All())
+            if (heard || !clip.LengthKnown) clip.StartMaking();
     }
 
     /// <summary>
