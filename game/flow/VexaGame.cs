@@ -20,6 +20,9 @@ public static class VexaGame
         Layers.Configure(engine.PhysicsSettings);
         GameSession.Open(engine, options);
         if (options.StartMap is { } map) ChooseMap(engine, map);
+        // The boot scene opens the last map played; its road is planned meanwhile.
+        var last = engine.Prefs.GetInt(PrefKeys.LastMap, PrefKeys.LastMapDefault);
+        Scenes.PlanAhead(last >= 1 && last <= Scenes.MapCount ? last : 1);
         return engine;
     }
 

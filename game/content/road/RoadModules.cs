@@ -53,6 +53,32 @@ public static class RoadModules
         [.. Enum.GetValues<SceneryKit>().SelectMany(kit => Enum.GetValues<ModuleKind>().Select(k =>
             new Lazy<Template>(() => new Template($"Module {kit} {k}", e => Build(e, kit, k)))))];
 
+    /// <summary>
+    /// Starts planning the layouts of these kinds of the kit's modules on the thread pool, in this
+    /// order, so that a map's first build only copies them. A layout asked for while it is being
+    /// planned is waited for; one not started yet is planned where it is asked for.
+    /// </summary>
+    public static void PlanAhead(SceneryKit kit, IEnumerable<ModuleKind> kinds)
+    {
+        ArgumentNullException.ThrowIfNull(kinds);
+        foreach (var kind in kinds.Distinct())
+        {
+            Plan(Layouts[Index(kit, kind)]);
+            if (kind == ModuleKind.Bend) Plan(BendLeftLayouts[(int)kit]);
+        }
+
+        static void Plan(Lazy<ModuleLayout> layout)
+        {
+            if (layout.IsValueCreated) return;
+            ThreadPool.UnsafeQueueUserWorkItem(static l =>
+            {
+                // A layout that fails to be planned fails again, to be reported, where the map asks for it.
+                try { _ = l.Value; }
+                catch (Exception) { }
+            }, layout, preferLocal: false);
+        }
+    }
+
     /// <summary>A city module of this kind.</summary>
     public static Template For(ModuleKind kind) => For(SceneryKit.City, kind);
 

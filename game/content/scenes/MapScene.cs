@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vexa.Game.Audio;
 using Vexa.Game.Camera;
+using Vexa.Game.Content.Road;
 using Vexa.Game.Content.Screens;
 using Vexa.Game.Content.Sounds;
 using Vexa.Game.Flow;
@@ -28,6 +29,16 @@ public static class MapScene
 
     /// <summary>Seconds the intro's camera flight takes; the car's start-up runs meanwhile.</summary>
     public const float IntroSeconds = 4.5f;
+
+    /// <summary>
+    /// Starts planning the theme's road modules in the background: the straight piece the road
+    /// starts with first, then those the road is laid with.
+    /// </summary>
+    public static void PlanAhead(MapTheme theme)
+    {
+        ArgumentNullException.ThrowIfNull(theme);
+        RoadModules.PlanAhead(theme.Kit, [ModuleKind.Straight, .. RoadSetup.ModulesOf(theme), ModuleKind.Finish, ModuleKind.Beyond]);
+    }
 
     public static void Build(Engine e, MapTheme theme)
     {

@@ -9,14 +9,18 @@ public static class Scenes
 {
     public const int Boot = 0;
 
+    /// <summary>The maps' themes, in the order of their scenes (map N is scene N).</summary>
+    private static readonly MapTheme[] Themes = [MapTheme.Downtown, MapTheme.DuskHighway, MapTheme.PineRoad];
+
     public static IReadOnlyList<SceneDefinition> BuildList { get; } =
     [
         new("Boot", BuildBoot),
-        Map(MapTheme.Downtown),
-        Map(MapTheme.DuskHighway),
-        Map(MapTheme.PineRoad),
+        .. Themes.Select(Map),
         new("Garage", GarageScene.Build),
     ];
+
+    /// <summary>Starts planning the road of map <paramref name="map"/> (1 to <see cref="MapCount"/>) in the background, before its scene is loaded.</summary>
+    public static void PlanAhead(int map) => MapScene.PlanAhead(Themes[map - 1]);
 
     private static SceneDefinition Map(MapTheme theme) => new(theme.Name, e => MapScene.Build(e, theme));
 
