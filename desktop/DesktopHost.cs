@@ -34,15 +34,28 @@ public static class DesktopHost
     private static int RunWindow(CommandLine cl, DataFolder data, Log log, GameOptions options, Func<int, bool>? shown)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var input = new RaylibInput();
+        var renderer = new DesktopRenderer { TargetFps = 60, RenderScaleOverride = cl.RenderScale };
+        var stop = false;
+        if (shown is not null) renderer.Shown = scene => stop |= !shown(scene);
+        var device = cl.AudioOut is null ? new OpeningAudioSink() : null;
+        IAudioSink sink = cl.AudioOut is { } wav ? new WavFileSink(wav) : device!;
+        // The game is made before the window opens (nothing in it needs the window): its first map's
+        // road is planned in the background meanwhile.
+        using var engine = cl.Gallery is { } gallery
+            ? new Engine(GallerySetup(gallery, data, log, cl, input, renderer, options.Dev, sink))
+            : VexaGame.Create(VexaGame.Setup(data, log, cl.Seed, cl.Width, cl.Height, input, renderer, rethrow: false, vibration: new GamepadVibration(log), audioSink: sink), options);
         // The sound device opens while the window does: finding it reads the system's sound setup,
         // which has nothing to do with the window. Nothing else logs until it is open.
-        var opening = cl.AudioOut is null ? Task.Run(() => new RaylibAudioSink(log)) : null;
+        device?.Open(log);
         // No multisampling: under software rendering it triples the rasteriser's work.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(cl.Width, cl.Height, "Vexa");
+        // Played as it is mixed: a sound still being made is not waited for.
+        engine.Audio.RealTime = device is not null;
+        var heard = device is not { Device.Playing: false };
         if (!Raylib.IsWindowReady())
         {
-            opening?.Result.Dispose();
             Console.Error.WriteLine("vexa: no window could be opened (is there a display? try xvfb-run, or --headless)");
             return Program.Failed;
         }
@@ -51,18 +64,7 @@ public static class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         WindowIcon.Apply();
 
-        var input = new RaylibInput();
         var strayShots = new RaylibScreenshotSweeper(Directory.GetCurrentDirectory());
-        var renderer = new DesktopRenderer { TargetFps = 60, RenderScaleOverride = cl.RenderScale };
-        var stop = false;
-        if (shown is not null) renderer.Shown = scene => stop |= !shown(scene);
-        IAudioSink sink = cl.AudioOut is { } wav ? new WavFileSink(wav) : opening!.Result;
-        using var engine = cl.Gallery is { } gallery
-            ? new Engine(GallerySetup(gallery, data, log, cl, input, renderer, options.Dev, sink))
-            : VexaGame.Create(VexaGame.Setup(data, log, cl.Seed, cl.Width, cl.Height, input, renderer, rethrow: false, vibration: new GamepadVibration(log), audioSink: sink), options);
-        // Played as it is mixed: a sound still being made is not waited for.
-        engine.Audio.RealTime = sink is not WavFileSink;
-        var heard = sink is not RaylibAudioSink { Playing: false };
         var window = new WindowSettings(renderer);
         window.Restore(engine.Prefs, cl);
         engine.Start();
