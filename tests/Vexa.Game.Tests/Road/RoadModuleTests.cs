@@ -218,4 +218,29 @@ public class RoadModuleTests
         Assert.InRange(lowest, 0.45f, 0.5f);
         Assert.InRange(highest, 0.49f, 0.6f);
     }
+
+    [Fact]
+    public void Modules_planned_on_many_threads_at_once_come_out_as_planned_one_by_one()
+    {
+        // The road is planned on the thread pool as the game starts, on the shared caches of the
+        // models it merges; a race there would show as a module that differs from its twin.
+        var jobs = Kinds().Select(row => ((SceneryKit)row[0], (ModuleKind)row[1])).ToArray();
+        var alone = jobs.Select(j => ModulePlanner.Plan(j.Item1, j.Item2, 0f)).ToArray();
+        var together = new ModuleLayout[jobs.Length * 2];
+        Parallel.For(0, together.Length, new ParallelOptions { MaxDegreeOfParallelism = 8 },
+            i => together[i] = ModulePlanner.Plan(jobs[i % jobs.Length].Item1, jobs[i % jobs.Length].Item2, 0f));
+        for (var i = 0; i < together.Length; i++)
+        {
+            var (a, b) = (alone[i % jobs.Length], together[i]);
+            Assert.Equal(a.CollisionVertices, b.CollisionVertices);
+            Assert.Equal(a.Posts, b.Posts);
+            Assert.Equal(a.Scenery.Length, b.Scenery.Length);
+            foreach (var (ma, mb) in a.Scenery.SelectMany(m => m).Concat(a.Surface).Zip(b.Scenery.SelectMany(m => m).Concat(b.Surface)))
+            {
+                Assert.Equal(ma.Positions, mb.Positions);
+                Assert.Equal(ma.Colors, mb.Colors);
+                Assert.Equal(ma.Indices, mb.Indices);
+            }
+        }
+    }
 }
