@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Vexa.Game.Content.Scenes;
 using Vexa.Game.Content.Sounds;
 using Vexa.Game.Flow;
 using Vexa.Platform;
@@ -68,6 +69,7 @@ public static class DesktopHost
         var window = new WindowSettings(renderer);
         window.Restore(engine.Prefs, cl);
         engine.Start();
+        var scene = engine.Scene;
         long frames = 0;
         var limitFrames = cl.Frames;
         var limitSeconds = cl.Seconds;
@@ -83,6 +85,15 @@ public static class DesktopHost
             // Should raylib ever take its own F12 capture, it would take it on the state read now.
             var raylibF12 = Raylib.IsKeyPressed(KeyboardKey.F12);
             engine.Frame(dt);
+            if (!ReferenceEquals(engine.Scene, scene))
+            {
+                // What the scene before left is garbage now. Collected in the load's own pause, it is
+                // not carried into play until the collector gets round to a full collection, and the
+                // resident set stays level over hours of play. Not when the boot scene goes: the first
+                // map's garbage is small, and the main menu would wait for it.
+                if (scene.BuildIndex > Scenes.Boot) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+                scene = engine.Scene;
+            }
             // The sounds are made in the background once the first scene's first frame is on screen
             // (the boot frame's scene load is frame 1, shown as frame 2 begins): made while the map
             // was built, they took the cores and the collector from it and the main menu came half a
