@@ -8,10 +8,11 @@ namespace Vexa.Desktop;
 /// One frame on the window: the 3D view, then the interface; screen captures are read before the
 /// picture is shown. A frame is shown at the start of the next one, once that one's view has been
 /// gathered (at once when a scene load comes next, so the boot frame is up while the first map
-/// is built): under a software rasteriser showing waits for the rasteriser to finish, and the game's
-/// next update and gathering run meanwhile instead of after it. The input is read at the end of
-/// each frame, as raylib's own frame end would, and the pace is kept here (raylib's frame end is
-/// not used, which also keeps raylib from saving screenshots of its own on F12).
+/// is built, and at once when it is a scene's first): under a software rasteriser showing waits
+/// for the rasteriser to finish, and the game's next update and gathering run meanwhile instead
+/// of after it. The input is read at the end of each frame, as raylib's own frame end would, and
+/// the pace is kept here (raylib's frame end is not used, which also keeps raylib from saving
+/// screenshots of its own on F12).
 /// </summary>
 public sealed class DesktopRenderer : IRenderer, IDisposable
 {
@@ -19,6 +20,7 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
     private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
     private bool frameToShow;
     private int drawnScene = -1;
+    private Scene? lastDrawn;
     private double lastShown = double.NaN;
 
     public WorldRenderer World { get; } = new();
@@ -51,9 +53,13 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
         Raylib.PollInputEvents();
         frameToShow = true;
         drawnScene = engine.Scene.BuildIndex;
+        var firstOfScene = !ReferenceEquals(engine.Scene, lastDrawn);
+        lastDrawn = engine.Scene;
         // The next frame starts by building a scene (the boot frame, a level's load): nothing of it
         // could overlap showing this one, and the player would look at the old picture meanwhile.
-        if (engine.LoadPending) ShowLastFrame();
+        // The first frame of a scene (the main menu, a level just loaded) is shown at once too: the
+        // player has waited through the load for it.
+        if (engine.LoadPending || firstOfScene) ShowLastFrame();
     }
 
     /// <summary>Shows the frame drawn last, if it is not shown yet, then waits out the rest of its time.</summary>
