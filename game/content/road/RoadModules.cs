@@ -54,30 +54,33 @@ public static class RoadModules
             new Lazy<Template>(() => new Template($"Module {kit} {k}", e => Build(e, kit, k)))))];
 
     /// <summary>
-    /// Starts planning the layouts of these kinds of the kit's modules on the thread pool, in this
-    /// order, so that a map's first build only copies them. A layout asked for while it is being
-    /// planned is waited for; one not started yet is planned where it is asked for.
+    /// Starts planning the layouts of these kinds of the kit's modules in the background, two at a
+    /// time in this order (more would only crowd the cores the window and the map's build use), so
+    /// that a map's first build only copies them. A layout asked for while it is being planned is
+    /// waited for; one not started yet is planned where it is asked for.
     /// </summary>
     public static void PlanAhead(SceneryKit kit, IEnumerable<ModuleKind> kinds)
     {
         ArgumentNullException.ThrowIfNull(kinds);
+        var queue = new System.Collections.Concurrent.ConcurrentQueue<Lazy<ModuleLayout>>();
         foreach (var kind in kinds.Distinct())
         {
-            Plan(Layouts[Index(kit, kind)]);
-            if (kind == ModuleKind.Bend) Plan(BendLeftLayouts[(int)kit]);
+            queue.Enqueue(Layouts[Index(kit, kind)]);
+            if (kind == ModuleKind.Bend) queue.Enqueue(BendLeftLayouts[(int)kit]);
         }
-
-        static void Plan(Lazy<ModuleLayout> layout)
-        {
-            if (layout.IsValueCreated) return;
-            ThreadPool.UnsafeQueueUserWorkItem(static l =>
+        for (var i = 0; i < PlanningWorkers; i++)
+            ThreadPool.UnsafeQueueUserWorkItem(static q =>
             {
-                // A layout that fails to be planned fails again, to be reported, where the map asks for it.
-                try { _ = l.Value; }
-                catch (Exception) { }
-            }, layout, preferLocal: false);
-        }
+                while (q.TryDequeue(out var layout))
+                {
+                    // A layout that fails to be planned fails again, to be reported, where the map asks for it.
+                    try { _ = layout.Value; }
+                    catch (Exception) { }
+                }
+            }, queue, preferLocal: false);
     }
+
+    private const int PlanningWorkers = 2;
 
     /// <summary>A city module of this kind.</summary>
     public static Template For(ModuleKind kind) => For(SceneryKit.City, kind);
