@@ -86,7 +86,24 @@ internal sealed unsafe class GpuMeshes : IDisposable
         }
         piece.Indices.CopyTo(r.IndicesAs<ushort>());
         Raylib_cs.Raylib.UploadMesh(ref r, false);
+        DropCopies(ref r);
         return r;
+    }
+
+    /// <summary>
+    /// Frees the mesh's vertices in main memory once the GPU has its own copy: they are never read
+    /// again (the indices stay: raylib draws indexed only while they are there).
+    /// </summary>
+    private static void DropCopies(ref RMesh r)
+    {
+        Raylib_cs.Raylib.MemFree(r.Vertices);
+        Raylib_cs.Raylib.MemFree(r.Normals);
+        Raylib_cs.Raylib.MemFree(r.Colors);
+        Raylib_cs.Raylib.MemFree(r.TexCoords);
+        r.Vertices = null;
+        r.Normals = null;
+        r.Colors = null;
+        r.TexCoords = null;
     }
 
     private static void Alloc(ref RMesh r)

@@ -105,6 +105,35 @@ public class ViewWindowTests(HiddenWindow window) : IClassFixture<HiddenWindow>
     }
 
     [WindowFact]
+    public void Ground_whose_faces_share_their_corners_is_drawn_whole_seen_from_above()
+    {
+        // The ground is drawn from the GPU's copy of its shared corners, one call for the whole
+        // mesh: a corner lost or an index misread leaves holes or stray triangles in it.
+        InWindow(e =>
+        {
+            e.CreateObject("Light").AddComponent<WorldLighting>();
+            var camObject = e.CreateObject("Main Camera");
+            camObject.Node.Position = new Vector3(0, 6f, -0.01f);
+            camObject.Node.LookAt(Vector3.Zero);
+            camObject.AddComponent<Platform.Camera>().fieldOfView = 60f;
+            Models.Part(e, "Ground", null, Models.Ground(60, 60, Palette.Grass), Materials.Scenery);
+        }, (renderer, engine, cam) =>
+        {
+            var pixels = Render(renderer, engine, cam, stream: false);
+            var centre = ((Height / 2) * Width + Width / 2) * 4;
+            var off = 0;
+            for (var i = 0; i < pixels.Length; i += 4)
+                for (var c = 0; c < 3; c++)
+                    if (Math.Abs(pixels[i + c] - pixels[centre + c]) > 12)
+                    {
+                        off++;
+                        break;
+                    }
+            Assert.True(off < Width * Height / 500, $"{off} pixels are not the ground's");
+        });
+    }
+
+    [WindowFact]
     public void Frames_keep_the_set_pace_and_a_capture_holds_the_frame_drawn_before_it_is_shown()
     {
         Assert.True(window.Ready, "the hidden window opened");
