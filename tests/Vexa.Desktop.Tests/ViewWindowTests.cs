@@ -43,7 +43,7 @@ public class ViewWindowTests(HiddenWindow window) : IClassFixture<HiddenWindow>
     {
         InWindow(e =>
         {
-            LitGround(e, new Vector3(0, 6f, -0.01f), Vector3.Zero, 60);
+            GroundFromAbove(e);
             var shadow = e.CreateObject("Shadow caster").AddComponent<BlobShadow>();
             shadow.radius = new Vector2(1.5f, 1.5f);
             shadow.opacity = 0.8f;
@@ -109,15 +109,7 @@ public class ViewWindowTests(HiddenWindow window) : IClassFixture<HiddenWindow>
     {
         // The ground is drawn from the GPU's copy of its shared corners, one call for the whole
         // mesh: a corner lost or an index misread leaves holes or stray triangles in it.
-        InWindow(e =>
-        {
-            e.CreateObject("Light").AddComponent<WorldLighting>();
-            var camObject = e.CreateObject("Main Camera");
-            camObject.Node.Position = new Vector3(0, 6f, -0.01f);
-            camObject.Node.LookAt(Vector3.Zero);
-            camObject.AddComponent<Platform.Camera>().fieldOfView = 60f;
-            Models.Part(e, "Ground", null, Models.Ground(60, 60, Palette.Grass), Materials.Scenery);
-        }, (renderer, engine, cam) =>
+        InWindow(GroundFromAbove, (renderer, engine, cam) =>
         {
             var pixels = Render(renderer, engine, cam, stream: false);
             var centre = ((Height / 2) * Width + Width / 2) * 4;
@@ -179,6 +171,9 @@ public class ViewWindowTests(HiddenWindow window) : IClassFixture<HiddenWindow>
             renderer.Dispose();
         }
     }
+
+    // Grass filling the view, seen from 6 m straight above.
+    private static void GroundFromAbove(Engine e) => LitGround(e, new Vector3(0, 6f, -0.01f), Vector3.Zero, 60);
 
     private static HeadlessHost Scene(Action<Engine> build, IRenderer renderer) =>
         HeadlessHost.Create([new SceneDefinition("View test", build)], Width, Height, renderer: renderer);
