@@ -54,6 +54,8 @@ internal sealed unsafe class GpuMeshes : IDisposable
             foreach (var p in cache[mesh].Pieces) Raylib_cs.Raylib.UnloadMesh(p);
             cache.Remove(mesh);
         }
+        // The driver's copies are big; given back at once, they do not hold the resident set up.
+        if (stale.Count > 0) NativeHeap.TrimSoon();
         stale.Clear();
     }
 
