@@ -80,8 +80,7 @@ public static class VexaGame
         // Played without a device, a clip still needs its length, which means making it: made where it is
         // first heard, it would hold that frame and allocate in the middle of play. Made in the background
         // from the start (once a process), it is there before it is heard; a sound file hears everything.
-        if (audioSink is null) SoundKit.Get().StartMakingUnsized();
-        else SoundKit.Get().StartMaking();
+        SoundKit.Get().StartMaking(heard: audioSink is not null);
         var data = new DataFolder(dataDir);
         // The lock comes before the log, so that a second copy does not even rename the first one's log.
         var folderLock = DataFolderLock.Take(data);

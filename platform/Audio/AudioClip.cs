@@ -48,9 +48,6 @@ public sealed class AudioClip : EngineObject
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "the rate must be positive");
     }
 
-    /// <summary>Whether the length is known without making the samples (a silent host never needs them).</summary>
-    public bool LengthKnown => declaredFrames >= 0 || samples.IsValueCreated;
-
     /// <summary>Whether the samples are there without waiting.</summary>
     public bool Ready => samples.IsValueCreated;
 

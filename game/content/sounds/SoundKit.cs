@@ -107,16 +107,6 @@ public sealed class SoundKit
             if (heard || !clip.LengthKnown) clip.StartMaking();
     }
 
-    /// <summary>
-    /// Starts making in the background only the clips a host without sound needs: those whose length
-    /// is known once they are made (the music declares its length and is never made).
-    /// </summary>
-    public void StartMakingUnsized()
-    {
-        foreach (var clip in All())
-            if (!clip.LengthKnown) clip.StartMaking();
-    }
-
     private static AudioClip Mono(string name, Func<float[]> make, float peak) => new(name, () => Synth.Normalize(make(), peak));
 
     private static AudioClip Music(string name, Score score, Func<float[]> make) => new(name, make, channels: 2, frames: score.Frames);
