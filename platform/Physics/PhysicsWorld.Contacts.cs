@@ -213,8 +213,8 @@ public sealed partial class PhysicsWorld
 
     // The library meets pairs in an order that changes from one process to the next (its table of
     // pairs is hashed with a seed of the process); reports go out by pair instead, so that the same
-    // inputs play the same game.
-    // Made once: sorting through an interface would make a delegate every step.
+    // inputs play the same game. The comparisons are made once: sorting through an interface would
+    // make a delegate every step.
     private static readonly Comparison<ContactEvent> EventsByPair = (x, y) => ByPair(PairKey.Of(x.A, x.B), PairKey.Of(y.A, y.B));
     private static readonly Comparison<TriggerPair> TriggersByPair = (x, y) => ByPair(x.Key, y.Key);
 

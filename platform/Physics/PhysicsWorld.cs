@@ -1,4 +1,3 @@
-#pragma warning disable IDE0059
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
