@@ -288,9 +288,10 @@ public class MixerTests
         }
         var buf = new float[735 * 2];
         t.Engine.Audio.Render(buf);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++) t.Engine.Audio.Render(buf);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ByteCount.Of(() =>
+        {
+            for (var i = 0; i < 200; i++) t.Engine.Audio.Render(buf);
+        }));
     }
 
     [Fact]

@@ -102,15 +102,16 @@ public class ColliderTests
         Assert.False(s.World.Raycast(down, -Vector3.UnitY, out _, 20f));
         part.SetActive(true);
         s.Steps(1);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 3; i++)
+        Assert.Equal(0, ByteCount.Of(() =>
         {
-            part.SetActive(false);
-            s.Steps(1);
-            part.SetActive(true);
-            s.Steps(1);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 3; i++)
+            {
+                part.SetActive(false);
+                s.Steps(1);
+                part.SetActive(true);
+                s.Steps(1);
+            }
+        }));
         Assert.True(s.World.Raycast(down, -Vector3.UnitY, out hit, 20f));
         Assert.Equal(part, hit.Object);
     }

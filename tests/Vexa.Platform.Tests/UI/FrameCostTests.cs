@@ -41,9 +41,10 @@ public class FrameCostTests
         }
 
         for (var i = 0; i < 10; i++) Work();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 300; i++) Work();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ByteCount.Of(() =>
+        {
+            for (var i = 0; i < 300; i++) Work();
+        }));
         Assert.Equal(button, system.HitTest(new Vector2(640, 360)));
     }
 }
