@@ -10,7 +10,9 @@ namespace Vexa.Desktop;
 /// <summary>
 /// Draws the interface over the 3D view. The game's interface is in pixels with y up; raylib's
 /// 2D is y down from the top-left corner, so every y is flipped against the window height and
-/// every turn changes sign.
+/// every turn changes sign. Under a software rasteriser the interface's cost is its area, which
+/// grows with the window: plain shapes are drawn with a shader that does not sample raylib's white
+/// texture, and shapes of a fully opaque colour without blending (the pixels come out the same).
 /// </summary>
 public sealed class InterfaceRenderer : IDisposable
 {
@@ -19,7 +21,15 @@ public sealed class InterfaceRenderer : IDisposable
     private readonly Dictionary<Sprite, (Texture2D Texture, int Version)> textures = [];
     private readonly InterfaceFonts fonts = new();
 
+    private Shader flat;
+    private bool flatLoaded;
+    private bool flatOn;
+    private bool blendOff;
+
     public ITextMeasurer Measurer => fonts;
+
+    /// <summary>Whether plain shapes take the cheaper way (on; off draws them as raylib does, to compare the two in tests).</summary>
+    internal bool CheapShapes { get; set; } = true;
 
     public void Draw(Engine engine)
     {
@@ -38,13 +48,47 @@ public sealed class InterfaceRenderer : IDisposable
             }
         }
         DrawFocus(ui, height);
+        Textured();
     }
+
+    // What follows is a plain shape of this colour.
+    private void Plain(RColor color)
+    {
+        if (!CheapShapes) return;
+        if (!flatLoaded)
+        {
+            flatLoaded = true;
+            flat = Raylib.LoadShaderFromMemory(null, FlatFragment);
+        }
+        if (!Raylib.IsShaderValid(flat)) return;
+        var opaque = color.A == 255;
+        if (flatOn && opaque == blendOff) return;
+        Rlgl.DrawRenderBatchActive();
+        if (!flatOn) Raylib.BeginShaderMode(flat);
+        if (opaque) Rlgl.DisableColorBlend();
+        else Rlgl.EnableColorBlend();
+        flatOn = true;
+        blendOff = opaque;
+    }
+
+    // What follows samples a texture (text, pictures), blended.
+    private void Textured()
+    {
+        if (!flatOn) return;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
+        if (blendOff) Rlgl.EnableColorBlend();
+        flatOn = blendOff = false;
+    }
+
+    // raylib's default vertex stage hands on the vertex colour; a shape's texture is plain white.
+    private const string FlatFragment = "#version 330\nin vec4 fragColor;\nout vec4 finalColor;\nvoid main() { finalColor = fragColor; }\n";
 
     private static readonly RColor FocusRing = new(255, 214, 92, 255);
     private static readonly RColor FocusShade = new(0, 0, 0, 150);
 
     // The keyboard and gamepad focus: a bright ring around the button, over a dark one so it reads on any colour.
-    private static void DrawFocus(InterfaceSystem ui, int height)
+    private void DrawFocus(InterfaceSystem ui, int height)
     {
         if (ui.Focus.Current is not { } b || !b.Object.ActiveInHierarchy || b.GetComponent<InterfaceRect>() is not { } rect) return;
         var r = rect.ScreenBounds();
@@ -52,7 +96,9 @@ public sealed class InterfaceRenderer : IDisposable
         var pad = thick * 1.2f;
         var box = new Rectangle(r.Min.X - pad, height - r.Max.Y - pad, r.Size.X + 2 * pad, r.Size.Y + 2 * pad);
         var roundness = Math.Clamp(0.5f * thick * 6f / MathF.Max(1f, MathF.Min(box.Width, box.Height)), 0.1f, 1f);
+        Plain(FocusShade);
         Raylib.DrawRectangleRoundedLinesEx(box with { X = box.X - thick * 0.5f, Y = box.Y - thick * 0.5f, Width = box.Width + thick, Height = box.Height + thick }, roundness, 8, thick * 0.6f, FocusShade);
+        Plain(FocusRing);
         Raylib.DrawRectangleRoundedLinesEx(box, roundness, 8, thick, FocusRing);
     }
 
@@ -72,6 +118,7 @@ public sealed class InterfaceRenderer : IDisposable
             var radius = MathF.Min(size.X, size.Y) * 0.5f;
             // raylib's angles run clockwise on screen from +x; the pie starts at the top.
             var sweep = 360f * img.FillAmount;
+            Plain(color);
             var start = -90f - item.Rotation;
             if (img.fillFromEnd) Raylib.DrawCircleSector(center, radius, start - sweep, start, 48, color);
             else Raylib.DrawCircleSector(center, radius, start, start + sweep, 48, color);
@@ -88,6 +135,7 @@ public sealed class InterfaceRenderer : IDisposable
         if (img.sprite is { } sprite)
         {
             var tex = Texture(sprite);
+            Textured();
             var src = new Rectangle(x0 * sprite.Width, (1f - y1) * sprite.Height, (x1 - x0) * sprite.Width, (y1 - y0) * sprite.Height);
             Raylib.DrawTexturePro(tex, src, new Rectangle(topLeftOfPivot, part), origin, rotation, color);
             return;
@@ -100,9 +148,11 @@ public sealed class InterfaceRenderer : IDisposable
             var shorter = MathF.Min(part.X, part.Y);
             if (shorter <= 0f) return;
             var roundness = Math.Clamp(radiusPx * 2f / shorter, 0f, 1f);
+            Plain(color);
             Raylib.DrawRectangleRounded(rect, roundness, 8, color);
             return;
         }
+        Plain(color);
         Raylib.DrawRectanglePro(new Rectangle(topLeftOfPivot, part), origin, rotation, color);
     }
 
@@ -110,6 +160,7 @@ public sealed class InterfaceRenderer : IDisposable
     {
         TextLayout.Arrange(label, fonts, runs);
         if (runs.Count == 0) return;
+        Textured();
         var scale = item.PixelScale;
         var position = new Vector2(item.PivotPoint.X, height - item.PivotPoint.Y);
         var rotation = -item.Rotation;
@@ -194,5 +245,7 @@ public sealed class InterfaceRenderer : IDisposable
         foreach (var (tex, _) in textures.Values) Raylib.UnloadTexture(tex);
         textures.Clear();
         fonts.Dispose();
+        if (flatLoaded && Raylib.IsShaderValid(flat)) Raylib.UnloadShader(flat);
+        flatLoaded = false;
     }
 }

@@ -38,6 +38,16 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
     public void Render(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        var t = System.Diagnostics.Stopwatch.GetTimestamp();
+        DrawFrame(engine);
+        LastRenderTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t;
+    }
+
+    /// <summary>How long the last frame's drawing took, showing the frame before included (the rest of a frame is the update).</summary>
+    public long LastRenderTicks { get; private set; }
+
+    private void DrawFrame(Engine engine)
+    {
         World.RenderScaleSetting = RenderScaleOverride ?? engine.Prefs.GetFloat(PrefKeys.RenderScale, PrefKeys.RenderScaleDefault);
         World.Prepare(engine);
         ShowLastFrame();

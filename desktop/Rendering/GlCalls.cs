@@ -17,6 +17,7 @@ internal static unsafe class GlCalls
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> blit;
     private static bool looked;
 
+
     /// <summary>
     /// Hands the commands issued so far to the driver without waiting for them: a software
     /// rasteriser starts on them while the frame goes on being drawn.
@@ -41,22 +42,22 @@ internal static unsafe class GlCalls
     }
 
     /// <summary>
-    /// Copies the colour of one framebuffer over all of the window, filtered (raylib's own copy
-    /// takes the nearest pixel). A plain copy lets the software rasteriser take its fast path,
-    /// which a textured quad through raylib's shader does not. False when GL could not be reached.
+    /// Copies the colour of one framebuffer over all of the window, filtered or taking the nearest
+    /// pixel. A plain copy lets the software rasteriser take its fast path, which a textured quad
+    /// through raylib's shader does not. False when GL could not be reached.
     /// </summary>
-    public static bool StretchToWindow(uint framebuffer, int width, int height, int windowWidth, int windowHeight)
+    public static bool StretchToWindow(uint framebuffer, int width, int height, int windowWidth, int windowHeight, bool filtered)
     {
         Look();
         if (blit == null) return false;
         Raylib_cs.Rlgl.BindFramebuffer(ReadFramebuffer, framebuffer);
         Raylib_cs.Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        blit(0, 0, width, height, 0, 0, windowWidth, windowHeight, ColorBit, Linear);
+        blit(0, 0, width, height, 0, 0, windowWidth, windowHeight, ColorBit, filtered ? Linear : Nearest);
         Raylib_cs.Rlgl.BindFramebuffer(ReadFramebuffer, 0);
         return true;
     }
 
-    private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Linear = 0x2601;
+    private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Linear = 0x2601, Nearest = 0x2600;
 
     private static void Look()
     {

@@ -18,9 +18,6 @@ namespace Vexa.Desktop;
 /// </summary>
 public static class RenderBench
 {
-    // Mesa's software rasteriser names its worker threads so.
-    private const string RasteriserThreads = "llvmpipe-";
-
     // How far the road is seen before the fog has hidden it.
     private const float ViewLength = 360f;
 
@@ -55,7 +52,7 @@ public static class RenderBench
             var samples = new double[frames];
             double collect = 0, submit = 0, present = 0;
             var cpu0 = ThreadClock.Milliseconds();
-            var raster0 = ThreadClock.Milliseconds(RasteriserThreads);
+            var raster0 = ThreadClock.Milliseconds(ThreadClock.Rasteriser);
             var gc0 = GC.CollectionCount(0);
             var alloc = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < frames; i++)
@@ -69,7 +66,7 @@ public static class RenderBench
             }
             var allocated = GC.GetAllocatedBytesForCurrentThread() - alloc;
             var cpu = ThreadClock.Milliseconds() - cpu0;
-            var raster = ThreadClock.Milliseconds(RasteriserThreads) - raster0;
+            var raster = ThreadClock.Milliseconds(ThreadClock.Rasteriser) - raster0;
             if (Environment.GetEnvironmentVariable("VEXA_BENCH_PROFILE") == "1")
             {
                 renderer.World.Profile = [];

@@ -9,6 +9,9 @@ namespace Vexa.Desktop;
 /// </summary>
 internal static class ThreadClock
 {
+    /// <summary>The name Mesa's software rasteriser gives its worker threads.</summary>
+    public const string Rasteriser = "llvmpipe-";
+
     public static double Milliseconds()
     {
         try

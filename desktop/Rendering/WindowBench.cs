@@ -9,7 +9,10 @@ namespace Vexa.Desktop;
 /// <summary>
 /// A map level played by the autopilot in the window (1280 × 720 by default), uncapped, for
 /// --seconds of wall time (20): the frame time while playing, what a frame draws, and where the
-/// time goes (gathering the draw list, the 3D view, the interface, showing the picture).
+/// time goes (the update, gathering the draw list, the 3D view, stretching it over the window (which
+/// waits for the view to be finished), the interface, showing the picture), and the processor time
+/// of the main thread and of the software rasteriser's threads; then
+/// what the bare window costs a frame at the same size (<see cref="WindowFloor"/>).
 /// </summary>
 public static class WindowBench
 {
@@ -33,9 +36,13 @@ public static class WindowBench
             engine.Start();
             var seconds = ctx.Options.Seconds ?? 20.0;
             var samples = new List<double>(4096);
-            double collect = 0, world = 0, ui = 0, present = 0, triangles = 0, calls = 0;
+            double render = 0, stretch = 0, collect = 0, world = 0, ui = 0, present = 0, triangles = 0, calls = 0;
             var wall = Stopwatch.StartNew();
             var dt = 1f / 60f;
+            // Processor time is read only as play starts and stops (reading it allocates): under a
+            // busy machine it says what the frames cost better than the wall clock does.
+            double raster = 0, main = 0, raster0 = 0, main0 = 0;
+            var playing = false;
             while (wall.Elapsed.TotalSeconds < seconds && !engine.QuitRequested)
             {
                 var t = Stopwatch.GetTimestamp();
@@ -43,14 +50,33 @@ public static class WindowBench
                 var cost = Stopwatch.GetElapsedTime(t);
                 // The game runs in real time, as in the window, so the level moves as a player would see it.
                 dt = (float)Math.Min(cost.TotalSeconds, 0.1);
-                if (GameManager.controlVexa?.state != ControlVexa.State.playing) continue;
+                var nowPlaying = GameManager.controlVexa?.state == ControlVexa.State.playing;
+                if (nowPlaying != playing)
+                {
+                    var r = ThreadClock.Milliseconds(ThreadClock.Rasteriser);
+                    var m = ThreadClock.Milliseconds();
+                    if (playing)
+                    {
+                        raster += r - raster0;
+                        main += m - main0;
+                    }
+                    (raster0, main0, playing) = (r, m, nowPlaying);
+                }
+                if (!nowPlaying) continue;
                 samples.Add(cost.TotalMilliseconds);
                 collect += renderer.World.LastCollectTicks;
+                render += renderer.LastRenderTicks;
+                stretch += renderer.World.LastStretchTicks;
                 world += renderer.World.LastSubmitTicks;
                 ui += renderer.LastInterfaceTicks;
                 present += renderer.LastPresentTicks;
                 triangles += renderer.World.LastTriangles;
                 calls += renderer.World.LastDrawCalls;
+            }
+            if (playing)
+            {
+                raster += ThreadClock.Milliseconds(ThreadClock.Rasteriser) - raster0;
+                main += ThreadClock.Milliseconds() - main0;
             }
             if (Environment.GetEnvironmentVariable("VEXA_BENCH_PROFILE") == "1")
             {
@@ -68,8 +94,11 @@ public static class WindowBench
                 $"window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, 3D view {renderer.World.LastViewWidth}x{renderer.World.LastViewHeight} (scene {engine.Scene.Name}, {samples.Count} frames while playing, {triangles / n / 1000:0} k triangles, {calls / n:0} draw calls per frame)"),
                 [.. samples], "ms");
             ctx.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  per frame: collecting {collect * ms:0.00} ms, 3D view {world * ms:0.00} ms, interface {ui * ms:0.00} ms, presenting {present * ms:0.00} ms"));
+                $"  per frame: update {samples.Sum() / n - render * ms:0.00} ms, collecting {collect * ms:0.00} ms, 3D view {world * ms:0.00} ms, stretching it {stretch * ms:0.00} ms, interface {ui * ms:0.00} ms, presenting {present * ms:0.00} ms, all drawing {render * ms:0.00} ms"));
+            ctx.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  processor time per frame: main thread {main / n:0.00} ms, rasteriser threads {raster / n:0.00} ms"));
             engine.Shutdown();
+            WindowFloor.Print(ctx.Out, ctx.Options.RenderScale ?? 0f, 2.0);
             return engine.ExceptionCount > 0 ? 1 : 0;
         }
         finally

@@ -45,6 +45,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Time spent gathering the draw list and submitting draws in the last view (ticks of <see cref="System.Diagnostics.Stopwatch"/>).</summary>
     public long LastCollectTicks { get; private set; }
     public long LastSubmitTicks { get; private set; }
+    /// <summary>Time spent stretching the last view over the window: the copy waits for the view to be finished.</summary>
+    public long LastStretchTicks { get; private set; }
     public DrawList LastList => screenList;
 
     /// <summary>Whether small meshes go through the CPU stream (on; off draws every mesh instanced, to compare the two in tests).</summary>
@@ -95,7 +97,9 @@ public sealed unsafe class WorldRenderer : IDisposable
             Raylib.BeginTextureMode(view);
             DrawGathered(engine, cam, w, h, screenList);
             Raylib.EndTextureMode();
+            var ts = System.Diagnostics.Stopwatch.GetTimestamp();
             Stretch(w, h, sw, sh);
+            LastStretchTicks = System.Diagnostics.Stopwatch.GetTimestamp() - ts;
         }
         LastViewWidth = w;
         LastViewHeight = h;
@@ -146,7 +150,10 @@ public sealed unsafe class WorldRenderer : IDisposable
     // The view over the whole window; it covers every pixel, so nothing is blended.
     private void Stretch(int w, int h, int sw, int sh)
     {
-        if (GlCalls.StretchToWindow(view.Id, w, h, sw, sh)) return;
+        // A view the window is a whole multiple of is repeated pixel for pixel: sharp, and cheaper to fill.
+        var filtered = RenderScale.WholeMultiple(w, h, sw, sh) == 0;
+        if (GlCalls.StretchToWindow(view.Id, w, h, sw, sh, filtered)) return;
+        Raylib.SetTextureFilter(view.Texture, filtered ? TextureFilter.Bilinear : TextureFilter.Point);
         Rlgl.DisableColorBlend();
         // Render textures are stored bottom row first.
         Raylib.DrawTexturePro(view.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, sw, sh), Vector2.Zero, 0f, RColor.White);

@@ -3,10 +3,11 @@ using Raylib_cs;
 using Vexa.Desktop;
 using Vexa.Game.Content.Models;
 using Vexa.Platform;
+using Vexa.Platform.UI;
 
 namespace Vexa.Desktop.Tests;
 
-/// <summary>In this process's own hidden window (one at a time): how the 3D view comes out.</summary>
+/// <summary>In this process's own hidden window (one at a time): how the 3D view and the interface come out.</summary>
 public class ViewWindowTests(HiddenWindow window) : IClassFixture<HiddenWindow>
 {
     private const int Width = HiddenWindow.Width;
@@ -153,6 +154,119 @@ public class ViewWindowTests(HiddenWindow window) : IClassFixture<HiddenWindow>
         finally
         {
             renderer.Dispose();
+        }
+    }
+
+    [WindowTheory]
+    [InlineData(0.5f, true)]    // the window is twice the view each way: square blocks
+    [InlineData(0.6f, false)]   // filtered
+    public void A_view_the_window_is_a_whole_multiple_of_is_shown_pixel_for_pixel(float scale, bool blocks)
+    {
+        Assert.True(window.Ready, "the hidden window opened");
+        var renderer = new DesktopRenderer { RenderScaleOverride = scale };
+        try
+        {
+            // The scene without its interface: what is stretched is the 3D view alone.
+            using var host = Scene(Build, renderer);
+            var engine = host.Engine;
+            engine.Frame(1 / 60f);
+            var shot = engine.Data.PathOf("stretched.png");
+            renderer.CaptureScreen(engine, shot);
+            engine.Frame(1 / 60f);
+            Assert.Equal((Width * scale, Height * scale), (renderer.World.LastViewWidth, renderer.World.LastViewHeight));
+            var png = PngFile.Read(shot);
+            Assert.True(png.DistinctColours() > 16, "the scene is drawn");
+            int broken = 0, n = png.Channels;
+            for (var y = 0; y + 1 < png.Height; y += 2)
+                for (var x = 0; x + 1 < png.Width; x += 2)
+                {
+                    var i = (y * png.Width + x) * n;
+                    for (var c = 0; c < 3; c++)
+                    {
+                        var v = png.Pixels[i + c];
+                        if (png.Pixels[i + n + c] != v || png.Pixels[i + png.Width * n + c] != v || png.Pixels[i + (png.Width + 1) * n + c] != v)
+                        {
+                            broken++;
+                            break;
+                        }
+                    }
+                }
+            var blocksCount = Width / 2 * (Height / 2);
+            if (blocks) Assert.Equal(0, broken);
+            else Assert.True(broken > blocksCount / 10, $"only {broken} of {blocksCount} blocks are uneven");
+        }
+        finally
+        {
+            renderer.Dispose();
+        }
+    }
+
+    [WindowFact]
+    public void Plain_shapes_drawn_the_cheap_way_come_out_as_raylib_draws_them()
+    {
+        Assert.True(window.Ready, "the hidden window opened");
+        var ui = new InterfaceRenderer();
+        try
+        {
+            using var host = Scene(Panels, new NullRenderer());
+            host.Frame();
+            var cheap = DrawInterface(ui, host.Engine, cheapShapes: true);
+            var plain = DrawInterface(ui, host.Engine, cheapShapes: false);
+            var colours = new HashSet<int>();
+            for (var i = 0; i < cheap.Length; i += 4) colours.Add(cheap[i] << 16 | cheap[i + 1] << 8 | cheap[i + 2]);
+            Assert.True(colours.Count > 8, "the panels are drawn");
+            var differing = 0;
+            for (var i = 0; i < cheap.Length; i++) if (cheap[i] != plain[i]) differing++;
+            Assert.Equal(0, differing);
+        }
+        finally
+        {
+            ui.Dispose();
+        }
+    }
+
+    // See-through and opaque panels, rounded and turned, a pie, text between them (each switch
+    // between shapes and text, and between blended and opaque shapes, is crossed).
+    private static void Panels(Engine e)
+    {
+        var canvas = Ui.Canvas(e, "Canvas", referenceSize: Height).Object;
+        Ui.Panel(canvas, "Back", new Platform.Color(0.2f, 0.5f, 0.3f)).Rect.Stretch();
+        Ui.Panel(canvas, "Card", new Platform.Color(0.05f, 0.05f, 0.1f, 0.6f), 12f).Rect.Anchor(Ui.Center).SetSize(300, 120).At(-40, 20);
+        Ui.Label(canvas, "Caption", "SPEED 88", 30f).Rect.Anchor(Ui.Center).SetSize(300, 40).At(-40, 40);
+        Ui.Panel(canvas, "Button", new Platform.Color(0.9f, 0.3f, 0.2f), 16f).Rect.Anchor(Ui.BottomRight).SetSize(110, 70).At(-70, 50);
+        var turned = Ui.Panel(canvas, "Turned", new Platform.Color(1f, 0.85f, 0.2f));
+        turned.Rect.Anchor(Ui.TopLeft).SetSize(80, 30).At(70, -40);
+        turned.Node.LocalEulerAngles = new Vector3(0, 0, 25f);
+        Ui.Label(canvas, "Key", "Esc", 20f).Rect.Anchor(Ui.TopLeft).SetSize(80, 30).At(70, -90);
+        var pie = Ui.Bar(canvas, "Pie", new Platform.Color(0.3f, 0.6f, 1f), new Platform.Color(0f, 0f, 0f, 0.4f), FillMethod.Radial);
+        pie.Rect.Parent!.Anchor(Ui.BottomLeft).SetSize(90, 90).At(60, 60);
+        pie.FillAmount = 0.65f;
+    }
+
+    private static byte[] DrawInterface(InterfaceRenderer ui, Engine engine, bool cheapShapes)
+    {
+        ui.CheapShapes = cheapShapes;
+        var rt = Raylib.LoadRenderTexture(Width, Height);
+        try
+        {
+            Raylib.BeginTextureMode(rt);
+            Raylib.ClearBackground(new Raylib_cs.Color(40, 40, 160, 255));
+            ui.Draw(engine);
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndTextureMode();
+            var img = Raylib.LoadImageFromTexture(rt.Texture);
+            try
+            {
+                unsafe { return new ReadOnlySpan<byte>(img.Data, Width * Height * 4).ToArray(); }
+            }
+            finally
+            {
+                Raylib.UnloadImage(img);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(rt);
         }
     }
 
