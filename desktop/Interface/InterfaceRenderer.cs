@@ -12,7 +12,9 @@ namespace Vexa.Desktop;
 /// 2D is y down from the top-left corner, so every y is flipped against the window height and
 /// every turn changes sign. Under a software rasteriser the interface's cost is its area, which
 /// grows with the window: plain shapes are drawn with a shader that does not sample raylib's white
-/// texture, and shapes of a fully opaque colour without blending (the pixels come out the same).
+/// texture, and shapes of a fully opaque colour without blending (the pixels come out the same). Each
+/// switch between the two ways costs the main thread a draw call, so in a window of up to about a
+/// megapixel, where the shapes are small, they are drawn as raylib draws them.
 /// </summary>
 public sealed class InterfaceRenderer : IDisposable
 {
@@ -25,11 +27,12 @@ public sealed class InterfaceRenderer : IDisposable
     private bool flatLoaded;
     private bool flatOn;
     private bool blendOff;
+    private bool cheap;
 
     public ITextMeasurer Measurer => fonts;
 
-    /// <summary>Whether plain shapes take the cheaper way (on; off draws them as raylib does, to compare the two in tests).</summary>
-    internal bool CheapShapes { get; set; } = true;
+    /// <summary>Whether plain shapes take the cheaper way: null in windows over about a megapixel; set, always or never (to compare the two in tests).</summary>
+    internal bool? CheapShapes { get; set; }
 
     public void Draw(Engine engine)
     {
@@ -38,6 +41,7 @@ public sealed class InterfaceRenderer : IDisposable
         ui.Measurer = fonts;
         ui.Collect(items);
         var height = Raylib.GetScreenHeight();
+        cheap = CheapShapes ?? (double)Raylib.GetScreenWidth() * height > RenderScale.AutomaticPixels;
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -54,7 +58,7 @@ public sealed class InterfaceRenderer : IDisposable
     // What follows is a plain shape of this colour.
     private void Plain(RColor color)
     {
-        if (!CheapShapes) return;
+        if (!cheap) return;
         if (!flatLoaded)
         {
             flatLoaded = true;
