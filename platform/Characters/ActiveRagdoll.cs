@@ -55,6 +55,8 @@ public sealed class ActiveRagdoll : Component, IPhysicsStepHandler, ILateFrameHa
     private float sinceDeath = float.PositiveInfinity;
     private bool musclesOn;
     private bool settling;
+    private bool restDue;
+    private long restAfterStep;
     private bool built;
 
     /// <summary>Parked or in the world.</summary>
@@ -337,6 +339,7 @@ public sealed class ActiveRagdoll : Component, IPhysicsStepHandler, ILateFrameHa
         built = true;
         phase = Phase.Parked;
         Refresh();
+        if (phase == Phase.Parked) Rest();
         return true;
     }
 
@@ -366,6 +369,7 @@ public sealed class ActiveRagdoll : Component, IPhysicsStepHandler, ILateFrameHa
                     p.Bone.LocalRotation = p.RestLocalRotation;
                     p.Bone.LocalPosition = p.RestLocalPosition;
                 }
+                Rest();
                 break;
             case Phase.Following:
                 SetMuscles(false);
@@ -466,6 +470,10 @@ public sealed class ActiveRagdoll : Component, IPhysicsStepHandler, ILateFrameHa
         }
         switch (phase)
         {
+            case Phase.Parked when restDue && world!.StepCount > restAfterStep:
+                restDue = false;
+                foreach (var p in parts) p.Body.J?.SetActivationState(false);
+                break;
             case Phase.Following:
                 foreach (var p in parts) p.Body.Node.SetPositionAndRotation(p.Bone.Position, p.Bone.Rotation);
                 break;
@@ -520,6 +528,19 @@ public sealed class ActiveRagdoll : Component, IPhysicsStepHandler, ILateFrameHa
         }
         foreach (var c in constraints) c.ResetWarmStart();
         if (phase == Phase.Limp) PoseFigure();
+        else if (phase == Phase.Parked) Rest();
+    }
+
+    /// <summary>
+    /// Has parked bodies put to sleep at the next step. Still and touching nothing, they would fall
+    /// asleep anyway, but only after the library's second of stillness, and a figure put back on the
+    /// road every few seconds would keep its eleven bodies in the broad phase all the while. A move
+    /// wakes them in the next step whatever is asked before it, so the sleep is asked for after that.
+    /// </summary>
+    private void Rest()
+    {
+        restDue = true;
+        restAfterStep = world?.StepCount ?? 0;
     }
 
     void IDebugLineSource.AddDebugLines(List<DebugLine> lines)

@@ -215,12 +215,25 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
             j.AngularVelocity = JVector.Zero;
             return;
         }
+        // Closer than a substep's motion can carry it through its coordinates' rounding, the body is put
+        // there: so slow a speed would never arrive, and a kinematic body with any speed never sleeps.
+        ref var data = ref j.Data;
+        var near = 1e-6f * (1f + MathF.Max(MathF.Abs(current.X), MathF.Max(MathF.Abs(current.Y), MathF.Abs(current.Z))));
+        if (delta.LengthSquared() < near * near)
+        {
+            data.Position = target.ToJ();
+            delta = Vector3.Zero;
+        }
         var turn = rotation * Quaternion.Conjugate(j.Orientation.ToQ());
         if (turn.W < 0) turn = -turn;
         var xyz = new Vector3(turn.X, turn.Y, turn.Z);
         var sinHalf = xyz.Length();
         var omega = Vector3.Zero;
-        if (sinHalf > 1e-7f)
+        if (sinHalf <= 1e-6f)
+        {
+            data.Orientation = rotation.ToJ();
+        }
+        else
         {
             var angle = 2f * MathF.Atan2(sinHalf, turn.W);
             omega = xyz / sinHalf * (angle / dt);

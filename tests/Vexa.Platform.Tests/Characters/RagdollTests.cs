@@ -169,6 +169,29 @@ public class RagdollTests
     }
 
     [Fact]
+    public void A_parked_ragdoll_moved_with_its_figure_or_parked_after_a_death_sleeps_again_within_three_steps()
+    {
+        var (scene, f) = Standing();
+        using var _ = scene;
+        var r = f.Ragdoll;
+        void AssertAsleepSoon(string after)
+        {
+            scene.Steps(3);
+            Assert.All(r.Bodies, b => Assert.True(b.IsSleeping, $"{b.Name} is awake three steps after {after}"));
+        }
+        scene.Steps(60);
+        r.Teleport(new Vector3(-7.6f, 0f, 192.9f), Angles.FromEuler(0, 200, 0));
+        AssertAsleepSoon("a move");
+        Assert.True(Vector3.Distance(r.Pelvis.Position, f.Bones.Pelvis.Position) < 1e-3f, "the parked bodies went along with the figure");
+
+        f.Kill();
+        scene.Steps(40);
+        r.Mode = RagdollMode.Disabled;
+        r.Life = RagdollLife.Alive;
+        AssertAsleepSoon("parking");
+    }
+
+    [Fact]
     public void The_debug_view_draws_a_ragdolls_bodies_and_joints_only_while_it_is_in_play()
     {
         var (scene, f) = Standing();

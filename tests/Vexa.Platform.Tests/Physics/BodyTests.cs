@@ -88,6 +88,33 @@ public class BodyTests
         Assert.Equal(0.5f, pusher.Position.Y, 3);
     }
 
+    // Far from the origin a coordinate's rounding is coarser than the last few micrometres a kinematic
+    // body has left to travel at the end of a move; its shape off its origin makes that a sum which
+    // does not come out exactly.
+    [Theory]
+    [InlineData(0f, 0f, 0f, 0f)]
+    [InlineData(-7.587905f, 0.10205513f, 192.92746f, 0f)]
+    [InlineData(-7.587905f, 0.10205513f, 192.92746f, 37f)]
+    [InlineData(903.3f, 0.47f, 1187.1f, 211f)]
+    public void A_kinematic_body_moved_anywhere_stops_where_it_was_put_and_falls_asleep(float x, float y, float z, float yaw)
+    {
+        var at = new Vector3(x, y, z);
+        RigidBody post = null!;
+        using var s = new PhysicsScene(e =>
+        {
+            var o = e.CreateObject("post");
+            o.Node.SetPositionAndRotation(at, Angles.FromEuler(0f, yaw, 0f));
+            o.AddComponent(new CapsuleCollider { Radius = 0.075f, Height = 0.41f, Center = new Vector3(0, -0.205f, 0.01f) });
+            post = o.AddComponent(new RigidBody { IsKinematic = true });
+        });
+        s.Steps(5);
+        var to = at + new Vector3(0.31f, 0.02f, -0.17f);
+        post.Node.SetPositionAndRotation(to, Angles.FromEuler(3f, yaw + 7f, 0f));
+        s.Steps(80);
+        Assert.True(post.IsSleeping, $"awake at {post.Velocity.Length()} m/s");
+        Assert.True(Vector3.Distance(to, post.Position) < 1e-4f, $"off by {Vector3.Distance(to, post.Position)} m");
+    }
+
     [Fact]
     public void Frozen_rotation_keeps_an_off_centre_push_from_turning_the_body()
     {
