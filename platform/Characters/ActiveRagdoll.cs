@@ -34,6 +34,9 @@ public sealed class ActiveRagdoll : Component, IPhysicsStepHandler, ILateFrameHa
     // sleeps instead of rocking on.
     private const float AngularDrag = 1f, SettleAngularDrag = 5f, SettleSpeed = 1f;
 
+    // A limp body whose every part has stayed this slow (m/s, rad/s) for this long (s) is put to sleep.
+    private const float QuietSpeed = 0.25f, QuietSpin = 0.5f, QuietTime = 0.3f;
+
     /// <summary>Seconds the muscles take to let go after death.</summary>
     public float killTime = 0.6f;
 
@@ -56,6 +59,7 @@ public sealed class ActiveRagdoll : Component, IPhysicsStepHandler, ILateFrameHa
     private bool musclesOn;
     private bool settling;
     private bool restDue;
+    private float quietFor;
     private long restAfterStep;
     private bool built;
 
@@ -382,6 +386,7 @@ public sealed class ActiveRagdoll : Component, IPhysicsStepHandler, ILateFrameHa
                 }
                 break;
             default:
+                quietFor = 0f;
                 if (from == Phase.Parked) PlaceOnBones();
                 var carried = characterBody is { IsSimulated: true } cb ? cb.Velocity : Vector3.Zero;
                 foreach (var p in parts)
@@ -479,17 +484,27 @@ public sealed class ActiveRagdoll : Component, IPhysicsStepHandler, ILateFrameHa
                 break;
             case Phase.Limp when !musclesOn:
                 var slow = true;
+                var quiet = true;
                 foreach (var p in parts)
                 {
-                    if (p.Body.Velocity.LengthSquared() < SettleSpeed * SettleSpeed) continue;
-                    slow = false;
-                    break;
+                    var v = p.Body.Velocity.LengthSquared();
+                    if (v >= SettleSpeed * SettleSpeed)
+                    {
+                        slow = quiet = false;
+                        break;
+                    }
+                    quiet &= v < QuietSpeed * QuietSpeed && p.Body.AngularVelocity.LengthSquared() < QuietSpin * QuietSpin;
                 }
                 if (slow != settling)
                 {
                     settling = slow;
                     foreach (var p in parts) p.Body.AngularDrag = slow ? SettleAngularDrag : AngularDrag;
                 }
+                quietFor = quiet ? quietFor + dt : 0f;
+                // The library would wait a second of stillness under its own limits; a body lying on the
+                // road is done sooner, and whatever touches it wakes it again.
+                if (quietFor >= QuietTime && !Pelvis.IsSleeping)
+                    foreach (var p in parts) p.Body.J?.SetActivationState(false);
                 break;
         }
     }

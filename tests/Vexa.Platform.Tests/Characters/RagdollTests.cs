@@ -192,6 +192,34 @@ public class RagdollTests
     }
 
     [Fact]
+    public void A_limp_body_come_to_rest_sleeps_within_half_a_second_and_wakes_when_something_lands_on_it()
+    {
+        var (scene, f) = Standing();
+        using var _ = scene;
+        var r = f.Ragdoll;
+        f.Kill();
+        int? stillFrom = null;
+        var step = 0;
+        do
+        {
+            scene.Steps(1);
+            step++;
+            var still = !r.IsKilling && f.FastestPart < 0.05f;
+            if (!still) stillFrom = null;
+            else stillFrom ??= step;
+        }
+        while (!r.Pelvis.IsSleeping && step < 400);
+        Assert.True(r.Pelvis.IsSleeping, "still awake after 8 s");
+        Assert.True(stillFrom is not null && step - stillFrom <= 25, $"asleep {(step - stillFrom) * 0.02f} s after lying still");
+        Assert.All(r.Bodies, b => Assert.True(b.IsSleeping, $"{b.Name} is awake"));
+
+        var crate = PhysicsScene.Box(scene.Engine, r.Body("Spine")!.WorldCenterOfMass + new Vector3(0, 1.5f, 0), new Vector3(0.4f, 0.4f, 0.4f), mass: 20f, name: "crate");
+        scene.Steps(40);
+        Assert.True(crate.Position.Y > 0.25f, $"the crate went through the body: {crate.Position.Y}");
+        AssertSound(f);
+    }
+
+    [Fact]
     public void The_debug_view_draws_a_ragdolls_bodies_and_joints_only_while_it_is_in_play()
     {
         var (scene, f) = Standing();
