@@ -97,10 +97,13 @@ public sealed partial class Zombie : Component, IPhysicsStepHandler, ITriggerHan
         // A zombie striking, or at the car it chases (against it, or against the bodies heaped on it),
         // stands its ground: carried on by its clip it would shove the car along, brakes or not.
         var againstCar = state == State.carAttack && (TouchingCar() || DistanceToTarget() <= CarReach);
-        if (anim is not null) anim.applyRootMotion = state != State.attacking && !againstCar;
+        WaitOutOfReach();
+        if (anim is not null) anim.applyRootMotion = state != State.attacking && !againstCar && !waiting;
         if (againstCar && rb is { IsKinematic: false } body) body.Velocity = new Vector3(0f, body.Velocity.Y, 0f);
         switch (state)
         {
+            case State.running when waiting:
+                break;
             case State.running:
                 CheckStuck(dt);
                 if (dodge && rb is not null) rb.MovePosition(rb.Position + new Vector3(dodgeVelo * dodgeSide, 0f, 0f) * dt);
@@ -162,6 +165,35 @@ public sealed partial class Zombie : Component, IPhysicsStepHandler, ITriggerHan
 
     /// <summary>Distance from the car's centre within which a zombie chasing it is at it, front, back or side.</summary>
     public const float CarReach = 2.6f;
+
+    /// <summary>
+    /// Metres behind the car past which a running zombie cannot be seen from the camera; while the car
+    /// is faster than any zombie runs, one back there could never close the gap.
+    /// </summary>
+    public const float OutOfReachBehind = 30f;
+
+    // Whether the zombie stands asleep out of reach: it would only have fallen further behind, to be
+    // put back on the road all the same, and a body running on the road costs the physics every step.
+    private bool waiting;
+
+    public bool IsWaitingOutOfReach => waiting;
+
+    private void WaitOutOfReach()
+    {
+        var wait = state == State.running && control is not null && rb is { IsKinematic: false } &&
+                   Node.Position.Z < control.currentZ - OutOfReachBehind && carScript!.currentVelocity > PeopleClips.ZombieRunSpeed;
+        if (!wait)
+        {
+            if (waiting) rb?.WakeUp();
+            waiting = false;
+            return;
+        }
+        waiting = true;
+        if (rb!.IsSleeping) return;
+        var v = rb.Velocity;
+        if (v.X * v.X + v.Z * v.Z > 0.01f) rb.Velocity = new Vector3(0f, v.Y, 0f);
+        rb.Sleep();
+    }
 
     private bool TouchingCar() =>
         carContact is not null && col is not null && Engine.Scene.Physics is { } world && carContact.Alive() && world.Touching(col, carContact);

@@ -341,6 +341,13 @@ public sealed class RigidBody : Component
     /// <summary>Wakes a sleeping body.</summary>
     public void WakeUp() => J?.SetActivationState(true);
 
+    /// <summary>
+    /// Has the body sleep from the next step on, if it is slow and nothing awake touches it; anything
+    /// that meets it, a push or a move wakes it. A body woken in the last step is woken again by the
+    /// library in this one, so ask again in the next.
+    /// </summary>
+    public void Sleep() => J?.SetActivationState(false);
+
     private bool CanBePushed() => J is not null && J.MotionType == MotionType.Dynamic;
 
     private float StepLength => Engine.Time.FixedDeltaTime;

@@ -206,6 +206,32 @@ public class ZombieTests
     }
 
     [Fact]
+    public void A_runner_left_out_of_sight_by_a_car_that_outruns_it_waits_asleep_and_runs_again_once_the_car_slows()
+    {
+        using var level = new Level();
+        var z = Pick(level, runner: true);
+        z.state = Zombie.State.running;
+        StandBy(level, z, new Vector3(0f, 0f, -Zombie.OutOfReachBehind - 3f));
+        level.Go();
+        level.Car.rb!.Velocity = level.Car.Node.Forward * 20f;
+        // It drops the few centimetres onto the road first.
+        level.Seconds(0.3f);
+        Assert.True(level.Car.currentVelocity > PeopleClips.ZombieRunSpeed, $"the car is at {level.Car.currentVelocity} m/s");
+        Assert.True(z.IsWaitingOutOfReach);
+        Assert.True(z.rb!.IsSleeping, "the runner is awake");
+        var waitingAt = z.Node.Position;
+        level.Seconds(0.2f);
+        Assert.True(Vector3.Distance(waitingAt, z.Node.Position) < 0.01f, "the runner moved while it waited");
+
+        level.StopCar();
+        var gap = level.CarPosition.Z - z.Node.Position.Z;
+        level.Seconds(1f);
+        Assert.False(z.IsWaitingOutOfReach);
+        Assert.Equal(Zombie.State.running, z.state);
+        Assert.True(level.CarPosition.Z - z.Node.Position.Z < gap - 5f, $"the runner did not come on: {gap} m, then {level.CarPosition.Z - z.Node.Position.Z} m");
+    }
+
+    [Fact]
     public void A_return_beyond_the_end_of_the_road_is_refused_for_good()
     {
         using var level = new Level();
