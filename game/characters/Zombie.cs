@@ -182,17 +182,17 @@ public sealed partial class Zombie : Component, IPhysicsStepHandler, ITriggerHan
     {
         var wait = state == State.running && control is not null && rb is { IsKinematic: false } &&
                    Node.Position.Z < control.currentZ - OutOfReachBehind && carScript!.currentVelocity > PeopleClips.ZombieRunSpeed;
-        if (!wait)
+        if (wait != waiting)
         {
-            if (waiting) rb?.WakeUp();
-            waiting = false;
-            return;
+            waiting = wait;
+            if (!wait) rb?.WakeUp();
         }
-        waiting = true;
-        if (rb!.IsSleeping) return;
-        var v = rb.Velocity;
-        if (v.X * v.X + v.Z * v.Z > 0.01f) rb.Velocity = new Vector3(0f, v.Y, 0f);
-        rb.Sleep();
+        // A stander waiting on the spot sleeps too: its senses still feel what comes, and what comes wakes it.
+        if (!wait && state != State.idle) return;
+        if (rb is not { IsKinematic: false, IsSleeping: false } body) return;
+        var v = body.Velocity;
+        if (wait && v.X * v.X + v.Z * v.Z > 0.01f) body.Velocity = new Vector3(0f, v.Y, 0f);
+        body.Sleep();
     }
 
     private bool TouchingCar() =>

@@ -526,7 +526,9 @@ public sealed class ActiveRagdoll : Component, IPhysicsStepHandler, ILateFrameHa
 
     /// <summary>
     /// Moves the character to a pose and every body by the same rigid move, so a limp body keeps its
-    /// shape; nothing keeps any speed.
+    /// shape; nothing keeps any speed. Parked bodies stay asleep where they are: they are put on the
+    /// bones when they come into play, and moving eleven bodies through the broad phase each time a
+    /// figure is put back on the road would cost more than all the rest of it.
     /// </summary>
     public void Teleport(Vector3 position, Quaternion rotation)
     {
@@ -534,6 +536,7 @@ public sealed class ActiveRagdoll : Component, IPhysicsStepHandler, ILateFrameHa
         var from = Node.Position;
         var turn = Quaternion.Normalize(rotation * Quaternion.Conjugate(Node.Rotation));
         Node.SetPositionAndRotation(position, rotation);
+        if (phase == Phase.Parked) return;
         foreach (var p in parts)
         {
             var b = p.Body;
@@ -543,14 +546,13 @@ public sealed class ActiveRagdoll : Component, IPhysicsStepHandler, ILateFrameHa
         }
         foreach (var c in constraints) c.ResetWarmStart();
         if (phase == Phase.Limp) PoseFigure();
-        else if (phase == Phase.Parked) Rest();
     }
 
     /// <summary>
     /// Has parked bodies put to sleep at the next step. Still and touching nothing, they would fall
-    /// asleep anyway, but only after the library's second of stillness, and a figure put back on the
-    /// road every few seconds would keep its eleven bodies in the broad phase all the while. A move
-    /// wakes them in the next step whatever is asked before it, so the sleep is asked for after that.
+    /// asleep anyway, but only after the library's second of stillness, and a figure that dies again
+    /// within it would keep its eleven bodies in the broad phase all the while. Being switched to
+    /// kinematic wakes them in the next step whatever is asked before it, so the sleep is asked for after that.
     /// </summary>
     private void Rest()
     {

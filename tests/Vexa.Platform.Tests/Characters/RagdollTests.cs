@@ -169,26 +169,28 @@ public class RagdollTests
     }
 
     [Fact]
-    public void A_parked_ragdoll_moved_with_its_figure_or_parked_after_a_death_sleeps_again_within_three_steps()
+    public void A_parked_ragdoll_sleeps_through_its_figures_moves_comes_into_play_on_its_bones_and_sleeps_within_three_steps_of_parking()
     {
         var (scene, f) = Standing();
         using var _ = scene;
         var r = f.Ragdoll;
-        void AssertAsleepSoon(string after)
-        {
-            scene.Steps(3);
-            Assert.All(r.Bodies, b => Assert.True(b.IsSleeping, $"{b.Name} is awake three steps after {after}"));
-        }
+        void AssertAsleep(string after) => Assert.All(r.Bodies, b => Assert.True(b.IsSleeping, $"{b.Name} is awake {after}"));
         scene.Steps(60);
-        r.Teleport(new Vector3(-7.6f, 0f, 192.9f), Angles.FromEuler(0, 200, 0));
-        AssertAsleepSoon("a move");
-        Assert.True(Vector3.Distance(r.Pelvis.Position, f.Bones.Pelvis.Position) < 1e-3f, "the parked bodies went along with the figure");
+        AssertAsleep("a second after the start");
+        var to = new Vector3(-7.6f, 0f, 192.9f);
+        r.Teleport(to, Angles.FromEuler(0, 200, 0));
+        scene.Steps(1);
+        AssertAsleep("after its figure moved");
 
         f.Kill();
+        Assert.True(Vector3.Distance(r.Pelvis.Position, f.Bones.Pelvis.Position) < 1e-3f, "the pelvis came into play away from its bone");
+        Assert.True(Vector3.Distance(r.RightHand.Position, f.Bones.LowerArmRight.Position) < 1e-3f, "the forearm came into play away from its bone");
+        Assert.True(Vector3.Distance(to, r.Pelvis.Position) < 1.5f);
         scene.Steps(40);
         r.Mode = RagdollMode.Disabled;
         r.Life = RagdollLife.Alive;
-        AssertAsleepSoon("parking");
+        scene.Steps(3);
+        AssertAsleep("three steps after parking");
     }
 
     [Fact]
