@@ -68,6 +68,9 @@ public sealed partial class People : Component, IPhysicsStepHandler, ITriggerHan
     public int stuckSide;
     public bool isStuck;
     public Vector3 lateImpact;
+    private bool waiting;
+
+    public bool IsWaitingOutOfReach => waiting;
 
     protected override void OnStart()
     {
@@ -103,8 +106,19 @@ public sealed partial class People : Component, IPhysicsStepHandler, ITriggerHan
         var dt = Engine.Time.FixedDeltaTime;
         StepReturn(dt);
         if (changeColor) ChangeColor(dt);
+        // A survivor the road has no place ahead for any more, left behind a car that outruns it, waits asleep.
+        var wait = state == State.running && levelEnd && Steering.OutOfReach(Node, rb, control, carScript!, PeopleClips.SurvivorRunSpeed);
+        if (wait != waiting)
+        {
+            waiting = wait;
+            if (anim is not null) anim.applyRootMotion = !wait;
+            if (!wait) rb?.WakeUp();
+        }
         switch (state)
         {
+            case State.running when waiting:
+                Steering.Doze(rb, halt: true);
+                break;
             case State.running:
                 Steering.CheckStuck(Node, dt, false, ref stuckTimer, ref lastPos, ref stuckSide, ref isStuck, Engine.Random);
                 var z = Node.Position.Z;
@@ -229,7 +243,8 @@ public sealed partial class People : Component, IPhysicsStepHandler, ITriggerHan
 
     public void OnTriggerStay(Collider other)
     {
-        if (state is State.riding or State.connected or State.finished) return;
+        // One waiting out of reach is not turned by the road's edges: a turn would wake it.
+        if (state is State.riding or State.connected or State.finished || waiting) return;
         lastTrigger = other.Node;
         var o = other.Object;
         var dt = Engine.Time.FixedDeltaTime;

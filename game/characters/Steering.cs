@@ -1,5 +1,7 @@
 using System.Numerics;
+using Vexa.Game.Flow;
 using Vexa.Game.Road;
+using Vexa.Game.Vehicle;
 using Vexa.Platform;
 using Vexa.Platform.Characters;
 using Vexa.Platform.Physics;
@@ -88,6 +90,33 @@ public static class Steering
         ragdoll?.Teleport(position, rotation);
         if (body is not null) body.Position = position;
         else root.Position = position;
+    }
+
+    /// <summary>
+    /// Metres behind the car past which a character on foot cannot be seen from the camera; while the
+    /// car is faster than it runs, one back there could never close the gap.
+    /// </summary>
+    public const float OutOfReachBehind = 30f;
+
+    /// <summary>Whether a character's root is out of sight behind a car that outruns <paramref name="runSpeed"/>.</summary>
+    public static bool OutOfReach(Node root, RigidBody? body, ControlVexa? control, Car car, float runSpeed)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(car);
+        return control is not null && body is { IsKinematic: false } &&
+               root.Position.Z < control.currentZ - OutOfReachBehind && car.currentVelocity > runSpeed;
+    }
+
+    /// <summary>
+    /// Lets a character's root fall asleep where it stands, stopped on the ground first if
+    /// <paramref name="halt"/>; asked again each step until it sleeps, since a move wakes it for a step.
+    /// </summary>
+    public static void Doze(RigidBody? body, bool halt)
+    {
+        if (body is not { IsKinematic: false, IsSleeping: false }) return;
+        var v = body.Velocity;
+        if (halt && v.X * v.X + v.Z * v.Z > 0.01f) body.Velocity = new Vector3(0f, v.Y, 0f);
+        body.Sleep();
     }
 
     /// <summary>The root of a character back from the dead: still, upright, its ragdoll parked and alive again.</summary>

@@ -166,12 +166,6 @@ public sealed partial class Zombie : Component, IPhysicsStepHandler, ITriggerHan
     /// <summary>Distance from the car's centre within which a zombie chasing it is at it, front, back or side.</summary>
     public const float CarReach = 2.6f;
 
-    /// <summary>
-    /// Metres behind the car past which a running zombie cannot be seen from the camera; while the car
-    /// is faster than any zombie runs, one back there could never close the gap.
-    /// </summary>
-    public const float OutOfReachBehind = 30f;
-
     // Whether the zombie stands asleep out of reach: it would only have fallen further behind, to be
     // put back on the road all the same, and a body running on the road costs the physics every step.
     private bool waiting;
@@ -180,19 +174,14 @@ public sealed partial class Zombie : Component, IPhysicsStepHandler, ITriggerHan
 
     private void WaitOutOfReach()
     {
-        var wait = state == State.running && control is not null && rb is { IsKinematic: false } &&
-                   Node.Position.Z < control.currentZ - OutOfReachBehind && carScript!.currentVelocity > PeopleClips.ZombieRunSpeed;
+        var wait = state == State.running && Steering.OutOfReach(Node, rb, control, carScript!, PeopleClips.ZombieRunSpeed);
         if (wait != waiting)
         {
             waiting = wait;
             if (!wait) rb?.WakeUp();
         }
         // A stander waiting on the spot sleeps too: its senses still feel what comes, and what comes wakes it.
-        if (!wait && state != State.idle) return;
-        if (rb is not { IsKinematic: false, IsSleeping: false } body) return;
-        var v = body.Velocity;
-        if (wait && v.X * v.X + v.Z * v.Z > 0.01f) body.Velocity = new Vector3(0f, v.Y, 0f);
-        body.Sleep();
+        if (wait || state == State.idle) Steering.Doze(rb, halt: wait);
     }
 
     private bool TouchingCar() =>

@@ -205,30 +205,48 @@ public class ZombieTests
         }
     }
 
-    [Fact]
-    public void A_runner_left_out_of_sight_by_a_car_that_outruns_it_waits_asleep_and_runs_again_once_the_car_slows()
+    // A runner zombie, or a survivor for whom the road has no place ahead any more.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void One_left_out_of_sight_by_a_car_that_outruns_it_waits_asleep_and_runs_again_once_the_car_slows(bool zombie)
     {
         using var level = new Level();
-        var z = Pick(level, runner: true);
-        z.state = Zombie.State.running;
-        StandBy(level, z, new Vector3(0f, 0f, -Zombie.OutOfReachBehind - 3f));
+        Component figure;
+        Func<bool> waiting, running;
+        if (zombie)
+        {
+            var z = Pick(level, runner: true);
+            z.state = Zombie.State.running;
+            z.startingTimeWait = 0f;
+            (figure, waiting, running) = (z, () => z.IsWaitingOutOfReach, () => z.state == Zombie.State.running);
+        }
+        else
+        {
+            var p = level.Survivors.First(x => x.state == People.State.running);
+            level.Quiet(p);
+            p.levelEnd = true;
+            (figure, waiting, running) = (p, () => p.IsWaitingOutOfReach, () => p.state == People.State.running);
+        }
+        var body = figure.GetComponent<Vexa.Platform.Physics.RigidBody>()!;
+        Level.Place(figure.Object, level.CarPosition with { Y = 0.05f } + new Vector3(0f, 0f, -Steering.OutOfReachBehind - 3f));
         level.Go();
         level.Car.rb!.Velocity = level.Car.Node.Forward * 20f;
         // It drops the few centimetres onto the road first.
         level.Seconds(0.3f);
         Assert.True(level.Car.currentVelocity > PeopleClips.ZombieRunSpeed, $"the car is at {level.Car.currentVelocity} m/s");
-        Assert.True(z.IsWaitingOutOfReach);
-        Assert.True(z.rb!.IsSleeping, "the runner is awake");
-        var waitingAt = z.Node.Position;
+        Assert.True(waiting());
+        Assert.True(body.IsSleeping, "it is awake");
+        var waitingAt = figure.Node.Position;
         level.Seconds(0.2f);
-        Assert.True(Vector3.Distance(waitingAt, z.Node.Position) < 0.01f, "the runner moved while it waited");
+        Assert.True(Vector3.Distance(waitingAt, figure.Node.Position) < 0.01f, "it moved while it waited");
 
         level.StopCar();
-        var gap = level.CarPosition.Z - z.Node.Position.Z;
+        var z0 = figure.Node.Position.Z;
         level.Seconds(1f);
-        Assert.False(z.IsWaitingOutOfReach);
-        Assert.Equal(Zombie.State.running, z.state);
-        Assert.True(level.CarPosition.Z - z.Node.Position.Z < gap - 5f, $"the runner did not come on: {gap} m, then {level.CarPosition.Z - z.Node.Position.Z} m");
+        Assert.False(waiting());
+        Assert.True(running());
+        Assert.True(figure.Node.Position.Z > z0 + 3f, $"it did not come on: from {z0} to {figure.Node.Position.Z}");
     }
 
     [Fact]
