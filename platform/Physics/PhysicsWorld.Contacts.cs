@@ -114,13 +114,21 @@ public sealed partial class PhysicsWorld
         return body.Velocity.ToV() + Vector3.Cross(body.AngularVelocity.ToV(), point - body.Position.ToV());
     }
 
+    /// <summary>
+    /// Which shapes the library keeps as a pair once their bounds come near: never two of one body, and
+    /// never two pieces of scenery, which neither meet nor sense each other. Most near bounds of a road
+    /// are of its scenery, and a pair kept would be looked at again every step. The answer must never
+    /// change while both shapes are in the world, so it reads only what a shape keeps for its life: a
+    /// body is made scenery before its shapes go in, and scenery stays scenery.
+    /// </summary>
+    private static readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> MayMeet = (a, b) =>
+        a is not RigidBodyShape sa || b is not RigidBodyShape sb ||
+        (sa.RigidBody != sb.RigidBody && (sa.RigidBody.MotionType != MotionType.Static || sb.RigidBody.MotionType != MotionType.Static));
+
     /// <summary>Every pair of overlapping bounds passes here: the layer matrix, ignored pairs and trigger volumes.</summary>
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
-        // Two pieces of scenery never meet and never sense each other: most pairs of a road are these,
-        // and they go before any look-up.
-        if (sa.RigidBody.MotionType == MotionType.Static && sb.RigidBody.MotionType == MotionType.Static) return false;
         if (!shapeOwners.TryGetValue(sa.ShapeId, out var ca) || !shapeOwners.TryGetValue(sb.ShapeId, out var cb)) return true;
         if (ca.Off || cb.Off || !Settings.LayersCollide(ca.Object.Layer, cb.Object.Layer)) return false;
         if (ca.Owner is { } oa && (oa.Ghost || (oa.Ragdoll is not null && cb.Owner is { } ob && !RagdollPairTouches(oa, ob)))) return false;

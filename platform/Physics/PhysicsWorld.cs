@@ -41,6 +41,7 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
             SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = this,
         };
+        world.DynamicTree.Filter = MayMeet;
         MakeRoomForContacts();
         LibraryRoom.World(world, ContactRoom);
         world.PreSubStep += BeforeSubstep;
@@ -84,6 +85,9 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
 
     /// <summary>Bodies in the world (for tests and the debug view).</summary>
     public int BodyCount => bodies.Count;
+
+    /// <summary>Pairs of shapes whose bounds are near, which the library looks at every step (for tests).</summary>
+    internal int CandidatePairs => world.DynamicTree.HashSetInfo.Count;
 
     /// <summary>Steps taken so far.</summary>
     public long StepCount { get; private set; }

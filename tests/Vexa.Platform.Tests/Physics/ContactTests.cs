@@ -142,4 +142,36 @@ public class ContactTests
         Assert.Equal(0, rec.Count("end"));
         Assert.True(rec.Count("stay") > 390);
     }
+
+    [Fact]
+    public void Scenery_is_never_paired_with_scenery_yet_meets_and_senses_what_moves_even_when_moved_by_hand()
+    {
+        SceneObject wall = null!, gate = null!;
+        ContactRecorder ball = null!;
+        using var s = new PhysicsScene(e =>
+        {
+            // A heap of scenery overlapping itself: a floor, walls through it and a trigger through them.
+            PhysicsScene.Floor(e);
+            for (var i = 0; i < 4; i++)
+            {
+                var w = e.CreateObject("wall " + i);
+                w.Node.Position = new Vector3(i - 1.5f, 0, 0);
+                w.AddComponent(new BoxCollider { Size = new Vector3(0.5f, 2, 6) });
+                if (i == 0) wall = w;
+            }
+            gate = Volume(e, new Vector3(0, 1, 0), new Vector3(6, 2, 6), "gate");
+            ball = PhysicsScene.Ball(e, new Vector3(20, 6, 0), name: "ball").Object.AddComponent<ContactRecorder>();
+        });
+        s.Steps(5);
+        Assert.Equal(0, s.World.CandidatePairs);
+
+        // Scenery moved by hand through other scenery still pairs with none of it, and the falling
+        // ball meets the moved wall and passes through the moved volume.
+        wall.Node.Position = new Vector3(20, 0, 0);
+        gate.Node.Position = new Vector3(20, 3, 0);
+        s.Steps(100);
+        Assert.True(s.World.CandidatePairs is > 0 and <= 3);
+        Assert.Equal(1, ball.Count("begin"));
+        Assert.Contains(ball.Reports, r => r is { Kind: "collision", Other: "wall 0" });
+    }
 }
