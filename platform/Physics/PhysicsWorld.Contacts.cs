@@ -136,8 +136,13 @@ public sealed partial class PhysicsWorld
         var ja = sa.RigidBody;
         var jb = sb.RigidBody;
         if (ignoredBodyPairs.Count > 0 && ignoredBodyPairs.Contains(BodyPair(ja, jb))) return false;
-        if (!ca.IsTrigger && !cb.IsTrigger) return true;
-        if (ca != cb && !triggersNowSet.Contains(PairKey.Of(ca, cb)) &&
+        if (!ca.IsTrigger && !cb.IsTrigger)
+        {
+            // What the library would skip anyway: no moving body, or both asleep.
+            if ((!ja.IsActive && !jb.IsActive) || (ja.MotionType != MotionType.Dynamic && jb.MotionType != MotionType.Dynamic)) return false;
+            return !TriangleApart(sa, sb);
+        }
+        if (ca != cb && !triggersNowSet.Contains(PairKey.Of(ca, cb)) && !TriangleApart(sa, sb) &&
             NarrowPhase.Overlap(sa, sb, ja.Orientation, jb.Orientation, ja.Position, jb.Position))
         {
             var key = PairKey.Of(ca, cb);
@@ -145,6 +150,23 @@ public sealed partial class PhysicsWorld
             triggersNow.Add(ca.Id < cb.Id ? new TriggerPair(key, ca, cb) : new TriggerPair(key, cb, ca));
         }
         return false;
+    }
+
+    // Farther apart than this, the library's own test could never find the pair touching.
+    private const float ApartMargin = 1e-3f;
+
+    /// <summary>A triangle of a mesh and the other shape's bounds certainly apart: the library's test would find nothing.</summary>
+    private static bool TriangleApart(RigidBodyShape a, RigidBodyShape b)
+    {
+        if (a is not TriangleShape t)
+        {
+            if (b is not TriangleShape tb) return false;
+            t = tb;
+            b = a;
+        }
+        t.GetWorldVertices(out var p0, out var p1, out var p2);
+        var box = b.WorldBoundingBox;
+        return TriangleBounds.Apart(p0.ToV(), p1.ToV(), p2.ToV(), box.Min.ToV(), box.Max.ToV(), ApartMargin);
     }
 
     /// <summary>Within one ragdoll, neighbouring parts pass through each other and no part touches its character's own body.</summary>
