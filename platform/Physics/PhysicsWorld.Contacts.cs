@@ -129,12 +129,13 @@ public sealed partial class PhysicsWorld
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
-        if (!shapeOwners.TryGetValue(sa.ShapeId, out var ca) || !shapeOwners.TryGetValue(sb.ShapeId, out var cb)) return true;
-        if (ca.Off || cb.Off || !Settings.LayersCollide(ca.Object.Layer, cb.Object.Layer)) return false;
-        if (ca.Owner is { } oa && (oa.Ghost || (oa.Ragdoll is not null && cb.Owner is { } ob && !RagdollPairTouches(oa, ob)))) return false;
-        if (cb.Owner is { Ghost: true }) return false;
         var ja = sa.RigidBody;
         var jb = sb.RigidBody;
+        // A ghost meets nothing: its body says so before any look-up.
+        if (ja.Tag is RigidBody { Ghost: true } || jb.Tag is RigidBody { Ghost: true }) return false;
+        if (!TryOwner(sa, out var ca) || !TryOwner(sb, out var cb)) return true;
+        if (ca.Off || cb.Off || !Settings.LayersCollide(ca.Object.Layer, cb.Object.Layer)) return false;
+        if (ca.Owner is { Ragdoll: not null } oa && cb.Owner is { } ob && !RagdollPairTouches(oa, ob)) return false;
         if (ignoredBodyPairs.Count > 0 && ignoredBodyPairs.Contains(BodyPair(ja, jb))) return false;
         if (!ca.IsTrigger && !cb.IsTrigger)
         {
@@ -150,6 +151,17 @@ public sealed partial class PhysicsWorld
             triggersNow.Add(ca.Id < cb.Id ? new TriggerPair(key, ca, cb) : new TriggerPair(key, cb, ca));
         }
         return false;
+    }
+
+    /// <summary>The collider of a shape: a piece of scenery has its body to itself and carries it there.</summary>
+    private bool TryOwner(RigidBodyShape s, out Collider c)
+    {
+        if (s.RigidBody.Tag is Collider only)
+        {
+            c = only;
+            return true;
+        }
+        return shapeOwners.TryGetValue(s.ShapeId, out c!);
     }
 
     // Farther apart than this, the library's own test could never find the pair touching.

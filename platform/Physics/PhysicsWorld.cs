@@ -598,6 +598,7 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         j.Orientation = c.Node.Rotation.ToJ();
         j.MotionType = MotionType.Static;
         j.Friction = c.Friction;
+        j.Tag = c;
         j.BeginCollide += OnBeginCollide;
         j.EndCollide += OnEndCollide;
         c.StaticBody = j;
