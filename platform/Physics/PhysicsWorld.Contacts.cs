@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -121,9 +122,21 @@ public sealed partial class PhysicsWorld
     /// change while both shapes are in the world, so it reads only what a shape keeps for its life: a
     /// body is made scenery before its shapes go in, and scenery stays scenery.
     /// </summary>
-    private static readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> MayMeet = (a, b) =>
-        a is not RigidBodyShape sa || b is not RigidBodyShape sb ||
-        (sa.RigidBody != sb.RigidBody && (sa.RigidBody.MotionType != MotionType.Static || sb.RigidBody.MotionType != MotionType.Static));
+    private bool MayMeet(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        // Every proxy here is a body's shape (the library's own contact search takes no other).
+        var ja = Unsafe.As<RigidBodyShape>(a).RigidBody;
+        var jb = Unsafe.As<RigidBodyShape>(b).RigidBody;
+        if (ja == jb) return false;
+        // The library asks again of every kept pair at the start of each step, when no shape comes in
+        // or moves: those pairs passed once, and reading where each body is kept costs more than the
+        // rest of the question.
+        if (listingPairs) return true;
+        return ja.MotionType != MotionType.Static || jb.MotionType != MotionType.Static;
+    }
+
+    // From the start of a step until its first substep: the library goes through its kept pairs.
+    private bool listingPairs;
 
     /// <summary>Every pair of overlapping bounds passes here: the layer matrix, ignored pairs and trigger volumes.</summary>
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
@@ -143,6 +156,8 @@ public sealed partial class PhysicsWorld
             if ((!ja.IsActive && !jb.IsActive) || (ja.MotionType != MotionType.Dynamic && jb.MotionType != MotionType.Dynamic)) return false;
             return !TriangleApart(sa, sb);
         }
+        // Scenery never senses scenery, however the pair came to be kept.
+        if (ja.MotionType == MotionType.Static && jb.MotionType == MotionType.Static) return false;
         if (ca != cb && !triggersNowSet.Contains(PairKey.Of(ca, cb)) && !TriangleApart(sa, sb) &&
             NarrowPhase.Overlap(sa, sb, ja.Orientation, jb.Orientation, ja.Position, jb.Position))
         {

@@ -44,6 +44,7 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         world.DynamicTree.Filter = MayMeet;
         MakeRoomForContacts();
         LibraryRoom.World(world, ContactRoom);
+        world.PreStep += _ => listingPairs = true;
         world.PreSubStep += BeforeSubstep;
         world.PostSubStep += AfterSubstep;
         rayPre = RayPreFilter;
@@ -723,6 +724,7 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     // the order flips each time so no side of the car is favoured.
     private void BeforeSubstep(TimeStep ts)
     {
+        listingPairs = false;
         var n = wheels.Count;
         if (n == 0) return;
         wheelsBackwards = !wheelsBackwards;

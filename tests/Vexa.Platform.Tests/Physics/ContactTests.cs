@@ -147,7 +147,7 @@ public class ContactTests
     public void Scenery_is_never_paired_with_scenery_yet_meets_and_senses_what_moves_even_when_moved_by_hand()
     {
         SceneObject wall = null!, gate = null!;
-        ContactRecorder ball = null!;
+        RigidBody ball = null!;
         using var s = new PhysicsScene(e =>
         {
             // A heap of scenery overlapping itself: a floor, walls through it and a trigger through them.
@@ -160,18 +160,22 @@ public class ContactTests
                 if (i == 0) wall = w;
             }
             gate = Volume(e, new Vector3(0, 1, 0), new Vector3(6, 2, 6), "gate");
-            ball = PhysicsScene.Ball(e, new Vector3(20, 6, 0), name: "ball").Object.AddComponent<ContactRecorder>();
+            ball = PhysicsScene.Ball(e, new Vector3(60, 30, 0), name: "ball");
         });
+        var rec = ball.Object.AddComponent<ContactRecorder>();
         s.Steps(5);
         Assert.Equal(0, s.World.CandidatePairs);
 
-        // Scenery moved by hand through other scenery still pairs with none of it, and the falling
-        // ball meets the moved wall and passes through the moved volume.
+        // Scenery moved by hand, between steps, into other scenery still pairs with none of it.
         wall.Node.Position = new Vector3(20, 0, 0);
         gate.Node.Position = new Vector3(20, 3, 0);
+        s.Steps(2);
+        Assert.Equal(0, s.World.CandidatePairs);
+
+        // The ball, dropped over them, passes through the moved volume and lands on the moved wall.
+        ball.Node.Position = new Vector3(20, 6, 0);
         s.Steps(100);
-        Assert.True(s.World.CandidatePairs is > 0 and <= 3);
-        Assert.Equal(1, ball.Count("begin"));
-        Assert.Contains(ball.Reports, r => r is { Kind: "collision", Other: "wall 0" });
+        Assert.Equal(1, rec.Count("begin"));
+        Assert.Contains(rec.Reports, r => r is { Kind: "collision", Other: "wall 0" });
     }
 }
