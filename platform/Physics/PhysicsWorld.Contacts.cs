@@ -183,7 +183,7 @@ public sealed partial class PhysicsWorld
     private const float ApartMargin = 1e-3f;
 
     /// <summary>A triangle of a mesh and the other shape's bounds certainly apart: the library's test would find nothing.</summary>
-    private static bool TriangleApart(RigidBodyShape a, RigidBodyShape b)
+    private bool TriangleApart(RigidBodyShape a, RigidBodyShape b)
     {
         if (a is not TriangleShape t)
         {
@@ -191,6 +191,8 @@ public sealed partial class PhysicsWorld
             t = tb;
             b = a;
         }
+        // Bounds left behind by a nudge by hand do not tell where the shape is now.
+        if (b.RigidBody.Tag is RigidBody { StaleBoundsStep: var nudged } && nudged == StepCount) return false;
         t.GetWorldVertices(out var p0, out var p1, out var p2);
         var box = b.WorldBoundingBox;
         return TriangleBounds.Apart(p0.ToV(), p1.ToV(), p2.ToV(), box.Min.ToV(), box.Max.ToV(), ApartMargin);

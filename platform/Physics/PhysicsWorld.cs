@@ -472,7 +472,7 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     /// Small moves keep the body's contacts (a body nudged along the ground must not report a new
     /// collision every step); a long jump goes through the library so stale contacts are dropped.
     /// </summary>
-    private static void SetPose(JBody j, Vector3 position, Quaternion rotation)
+    private void SetPose(JBody j, Vector3 position, Quaternion rotation)
     {
         var current = j.Position.ToV();
         if (j.IsActive && Vector3.DistanceSquared(current, position) < 1f)
@@ -480,6 +480,8 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
             ref var data = ref j.Data;
             data.Position = position.ToJ();
             data.Orientation = rotation.ToJ();
+            // Its bounds stay where they were until the step has made them again.
+            if (j.Tag is RigidBody b) b.StaleBoundsStep = StepCount;
             return;
         }
         j.Position = position.ToJ();

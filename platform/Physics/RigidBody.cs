@@ -52,6 +52,8 @@ public sealed class RigidBody : Component
     internal int RagdollPart = -1;
     internal ulong RagdollNeverTouches;
     internal bool Ghost;
+    // The step before which the body was last moved by hand without its bounds being made again.
+    internal long StaleBoundsStep = -1;
 
     /// <summary>Mass in kilograms.</summary>
     public float Mass

@@ -80,4 +80,25 @@ public class TriangleBoundsTests
         foreach (var ball in balls)
             Assert.Equal(0.3f, Vector3.Dot(ball.Position - at, up), 0.03f);
     }
+
+    [Fact]
+    public void A_body_nudged_by_hand_onto_a_triangle_meets_it_in_the_very_next_step()
+    {
+        RigidBody ball = null!;
+        using var s = new PhysicsScene(e =>
+        {
+            e.CreateObject("road").AddComponent<MeshCollider>().SetMesh([new(0, 0, 0), new(0, 0, 10), new(10, 0, 0)], [0, 1, 2]);
+            // Sunk a little into the triangle's plane, but beyond its long side: inside its bounds, not on it.
+            ball = PhysicsScene.Ball(e, new Vector3(5.6f, 0.25f, 5.6f), radius: 0.3f);
+            ball.UseGravity = false;
+        });
+        var rec = ball.Object.AddComponent<ContactRecorder>();
+        s.Steps(3);
+        Assert.Equal(0, rec.Count("collision"));
+
+        // Less than a metre: the body keeps its contacts, and its bounds wait for the step.
+        ball.MovePosition(new Vector3(5f, 0.25f, 5f));
+        s.Steps(1);
+        Assert.Equal(1, rec.Count("collision"));
+    }
 }
