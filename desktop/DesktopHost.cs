@@ -47,16 +47,22 @@ public static class DesktopHost
             ? new Engine(GallerySetup(gallery, data, log, cl, input, renderer, options.Dev, sink))
             : VexaGame.Create(VexaGame.Setup(data, log, cl.Seed, cl.Width, cl.Height, input, renderer, rethrow: false, vibration: new GamepadVibration(log), audioSink: sink), options);
         // The sound device opens while the window does: finding it reads the system's sound setup,
-        // which has nothing to do with the window. Nothing else logs until it is open.
+        // which has nothing to do with the window.
         device?.Open(log);
+        // Played as it is mixed: a sound still being made is not waited for.
+        engine.Audio.RealTime = device is not null;
+        WindowSettings.TakeCommandLine(engine.Prefs, cl);
+        engine.Start();
+        // The boot frame and the first map's build run while the window opens (not for a gallery:
+        // its first frame is its picture, which needs the window).
+        var ahead = cl.Gallery is null ? FirstFrames.Start(engine, 1f / 60f) : null;
         // No multisampling: under software rendering it triples the rasteriser's work.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(cl.Width, cl.Height, "Vexa");
-        // Played as it is mixed: a sound still being made is not waited for.
-        engine.Audio.RealTime = device is not null;
         var heard = device is not { Device.Playing: false };
         if (!Raylib.IsWindowReady())
         {
+            ahead?.Join();
             Console.Error.WriteLine("vexa: no window could be opened (is there a display? try xvfb-run, or --headless)");
             return Program.Failed;
         }
@@ -67,24 +73,33 @@ public static class DesktopHost
 
         var strayShots = new RaylibScreenshotSweeper(Directory.GetCurrentDirectory());
         var window = new WindowSettings(renderer);
-        window.Restore(engine.Prefs, cl);
-        engine.Start();
-        var scene = engine.Scene;
         long frames = 0;
+        if (ahead is not null)
+        {
+            // The boot scene has no camera and no interface: its picture is the empty view.
+            renderer.ShowEmpty(Scenes.Boot);
+            ahead.Join();
+            frames = 1;
+        }
+        window.Restore(engine.Prefs, cl);
+        var scene = engine.Scene;
         var limitFrames = cl.Frames;
         var limitSeconds = cl.Seconds;
-        double elapsed = 0;
+        double elapsed = frames / 60.0;
         var first = true;
         while (!stop && !Raylib.WindowShouldClose() && !engine.QuitRequested)
         {
+            if ((limitFrames is { } lf && frames >= lf) || (limitSeconds is { } ls && elapsed >= ls)) break;
             // The first frame's time includes start-up; count it as one ordinary frame.
             // Counted frames are fixed sixtieths, so a run of --frames N repeats exactly (screenshots of a moment).
             var dt = first || limitFrames is not null ? 1f / 60f : renderer.FrameSeconds;
-            first = false;
             window.Apply(engine.Prefs, input.TakeFullscreenRequest());
             // Should raylib ever take its own F12 capture, it would take it on the state read now.
             var raylibF12 = Raylib.IsKeyPressed(KeyboardKey.F12);
-            engine.Frame(dt);
+            // The frame begun ahead is finished here, with the window's input and drawing.
+            if (first && ahead is not null) engine.FinishFrame();
+            else engine.Frame(dt);
+            first = false;
             if (!ReferenceEquals(engine.Scene, scene))
             {
                 // What the scene before left is garbage now. Collected in the load's own pause, it is
@@ -102,7 +117,6 @@ public static class DesktopHost
             strayShots.AfterFrame(raylibF12 || engine.Input.KeyPressed(Key.F12));
             frames++;
             elapsed += dt;
-            if ((limitFrames is { } lf && frames >= lf) || (limitSeconds is { } ls && elapsed >= ls)) break;
         }
         var shotFailure = cl.Screenshot is null ? null : SaveScreen(cl.Screenshot, log);
         WindowSettings.Remember(engine.Prefs);

@@ -12,7 +12,7 @@ public sealed class OpeningAudioSink : IAudioSink
 {
     private Task<RaylibAudioSink>? opening;
 
-    /// <summary>Starts opening the device; the log is written from the opening thread meanwhile, so nothing else may write to it until <see cref="Device"/> is asked for.</summary>
+    /// <summary>Starts opening the device; the opening thread may write to the log meanwhile.</summary>
     public void Open(Log log)
     {
         ArgumentNullException.ThrowIfNull(log);

@@ -14,12 +14,19 @@ public sealed class WindowSettings(DesktopRenderer renderer)
 {
     private bool? vsync;
 
-    /// <summary>At start: the remembered size and place unless the command line gave its own, and the display mode.</summary>
-    public void Restore(PreferenceStore prefs, CommandLine cl)
+    /// <summary>Before the first scene is built: a display mode given on the command line becomes the setting.</summary>
+    public static void TakeCommandLine(PreferenceStore prefs, CommandLine cl)
     {
         ArgumentNullException.ThrowIfNull(prefs);
         ArgumentNullException.ThrowIfNull(cl);
         if (cl.WindowModeGiven) GameSettings.SetFullscreen(prefs, cl.Fullscreen);
+    }
+
+    /// <summary>Once the window is open: the remembered size and place unless the command line gave its own, and the display mode.</summary>
+    public void Restore(PreferenceStore prefs, CommandLine cl)
+    {
+        ArgumentNullException.ThrowIfNull(prefs);
+        ArgumentNullException.ThrowIfNull(cl);
         var w = prefs.GetInt(PrefKeys.WindowWidth, 0);
         var h = prefs.GetInt(PrefKeys.WindowHeight, 0);
         if (!cl.SizeGiven && w is >= 320 and <= 16384 && h is >= 320 and <= 16384) Raylib.SetWindowSize(w, h);

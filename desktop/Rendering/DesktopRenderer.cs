@@ -72,6 +72,22 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
         if (engine.LoadPending || firstOfScene) ShowLastFrame();
     }
 
+    /// <summary>
+    /// Shows at once the picture of a frame of <paramref name="scene"/> that the engine ran before the
+    /// window was open, for a scene with no camera and no interface: the empty view.
+    /// </summary>
+    public void ShowEmpty(int scene)
+    {
+        ShowLastFrame();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(WorldRenderer.EmptyView);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.PollInputEvents();
+        frameToShow = true;
+        drawnScene = scene;
+        ShowLastFrame();
+    }
+
     /// <summary>Shows the frame drawn last, if it is not shown yet, then waits out the rest of its time.</summary>
     private void ShowLastFrame()
     {

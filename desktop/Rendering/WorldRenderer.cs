@@ -72,6 +72,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (preparedCamera is not null) Gather(engine, preparedCamera, w, h, screenList);
     }
 
+    /// <summary>What the view shows with no camera.</summary>
+    public static readonly RColor EmptyView = new(24, 26, 30, 255);
+
     /// <summary>The main camera's view on the window, as <see cref="Prepare"/> gathered it (gathered now when it was not).</summary>
     public void Draw(Engine engine)
     {
@@ -83,7 +86,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         preparedCamera = null;
         if (cam is null)
         {
-            Raylib.ClearBackground(new RColor(24, 26, 30, 255));
+            Raylib.ClearBackground(EmptyView);
             return;
         }
         int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();

@@ -12,13 +12,35 @@ public sealed partial class Engine
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds.</summary>
     public void Frame(float realDelta)
     {
+        BeginFrame(realDelta);
+        FinishFrame();
+    }
+
+    /// <summary>
+    /// The first part of a frame: its time, then a scene load asked for and the start handlers
+    /// (steps 1 and 2), which need no input, window or device. A host may run it ahead on another
+    /// thread (building the first scene while its window opens) as long as nothing else touches
+    /// the engine meanwhile; <see cref="FinishFrame"/> then runs the rest of the same frame.
+    /// </summary>
+    public void BeginFrame(float realDelta)
+    {
         ObjectDisposedException.ThrowIf(disposed, this);
+        if (frameBegun) throw new InvalidOperationException("a frame has begun already; finish it first");
         if (!(realDelta >= 0)) realDelta = 0;
         if (realDelta > MaxFrameDelta) realDelta = MaxFrameDelta;
         Time.BeginFrame(realDelta);
-
         ApplyPendingLoad();                       // 1
         RunStarts();                              // 2
+        // Only now: a build that threw leaves no half frame behind, as before the split.
+        frameBegun = true;
+    }
+
+    /// <summary>The rest of the frame that <see cref="BeginFrame"/> began: input, steps, frame work, drawing, end of frame.</summary>
+    public void FinishFrame()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (!frameBegun) throw new InvalidOperationException("no frame has begun; call BeginFrame first");
+        frameBegun = false;
         Input.BeginFrame();                       // 3
         InputSource?.Sample(Input, Screen);
         try { Interface.Update(); }

@@ -31,6 +31,7 @@ public sealed partial class Engine : IDisposable
     private readonly bool physics;
     private int pendingLoad = -1;
     private bool handlersDirty;
+    private bool frameBegun;
     private bool disposed;
     private readonly DataFolderLock? folderLock;
 

@@ -35,15 +35,22 @@ public sealed class Log : IDisposable
     private const int RecentCount = 200;
     private readonly Queue<string> recent = new(RecentCount + 1);
 
+    // The sound device's opening thread and the first frames' worker write while the window opens.
+    private readonly Lock writing = new();
+
+    /// <summary>Writes a line; lines from several threads come whole, one after another.</summary>
     public void Line(string text)
     {
-        captured?.Add(text);
-        console?.WriteLine(text);
-        try { file?.WriteLine(text); }
-        catch (IOException) { file = null; }
-        recent.Enqueue(text);
-        if (recent.Count > RecentCount) recent.Dequeue();
-        LineWritten?.Invoke(text);
+        lock (writing)
+        {
+            captured?.Add(text);
+            console?.WriteLine(text);
+            try { file?.WriteLine(text); }
+            catch (IOException) { file = null; }
+            recent.Enqueue(text);
+            if (recent.Count > RecentCount) recent.Dequeue();
+            LineWritten?.Invoke(text);
+        }
     }
 
     public bool Contains(string fragment)

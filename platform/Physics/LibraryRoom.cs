@@ -74,7 +74,22 @@ internal static class LibraryRoom
         foreach (var name in (string[])["sortedContacts", "sortedSmallConstraints", "sortedConstraints", "islandRanges"])
             SetCapacity(Field(world, name), contacts);
         ((Dictionary<int, int>)Field(world, "handleToIsland")).EnsureCapacity(contacts);
-        // The search through a group when it splits keeps its queues per thread: the stepping one is this.
+        ((PriorityQueue<int, double>)(typeof(DynamicTree).GetField("priorityQueue", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(world.DynamicTree)
+            ?? throw new MissingFieldException(nameof(DynamicTree), "priorityQueue"))).EnsureCapacity(Search);
+        SteppingThread();
+    }
+
+    [ThreadStatic] private static bool threadHasRoom;
+
+    /// <summary>
+    /// Room in the tables the library keeps per thread, for the calling one (once a thread): a world
+    /// may be made on one thread (the first scene is built while the window opens) and stepped on another.
+    /// </summary>
+    public static void SteppingThread()
+    {
+        if (threadHasRoom) return;
+        threadHasRoom = true;
+        // The search through a group when it splits.
         var search = typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper") ?? throw new TypeLoadException("IslandHelper");
         foreach (var name in (string[])["LeftSearchQueue", "RightSearchQueue", "VisitedBodiesLeft", "VisitedBodiesRight"])
         {
@@ -82,12 +97,9 @@ internal static class LibraryRoom
             if (table is Queue<JBody> queue) queue.EnsureCapacity(Search);
             else SetCapacity(table, Search);
         }
-        // The broad phase's walk through its tree and its search for where a moved shape goes.
-        var tree = typeof(DynamicTree);
-        ((Stack<int>)(tree.GetProperty("QueryStack", BindingFlags.Static | BindingFlags.NonPublic)?.GetValue(null)
+        // The broad phase's walk through its tree.
+        ((Stack<int>)(typeof(DynamicTree).GetProperty("QueryStack", BindingFlags.Static | BindingFlags.NonPublic)?.GetValue(null)
             ?? throw new MissingMemberException(nameof(DynamicTree), "QueryStack"))).EnsureCapacity(Search);
-        ((PriorityQueue<int, double>)(tree.GetField("priorityQueue", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(world.DynamicTree)
-            ?? throw new MissingFieldException(nameof(DynamicTree), "priorityQueue"))).EnsureCapacity(Search);
     }
 
     private static object Field(World world, string name) =>

@@ -99,6 +99,7 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         if (!(dt > 0)) return;
+        LibraryRoom.SteppingThread();
         Flush();
         CreatePendingJoints();
         TakeInMoves(dt);

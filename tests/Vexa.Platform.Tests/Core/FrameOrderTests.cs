@@ -33,6 +33,46 @@ public class FrameOrderTests
     }
 
     [Fact]
+    public void A_frame_begun_on_another_thread_builds_and_starts_there_and_the_rest_runs_where_it_is_finished()
+    {
+        var journal = new List<string>();
+        var builtOn = -1;
+        using var t = new TestEngine(e =>
+        {
+            var a = Add(e, journal, "a");
+            a.RecordSteps = false;
+            a.OnCreateDo = _ => builtOn = Environment.CurrentManagedThreadId;
+        });
+        var worker = new Thread(() => t.Engine.BeginFrame(t.Host.FrameTime));
+        worker.Start();
+        worker.Join();
+        // Built and started on the worker, the frame's time already counted, nothing of the rest yet.
+        Assert.Equal(worker.ManagedThreadId, builtOn);
+        Assert.Equal(["a:create", "a:enable", "a:start"], journal);
+        Assert.Equal(1, t.Engine.Time.FrameCount);
+        t.Engine.FinishFrame();
+        Assert.Equal(["a:create", "a:enable", "a:start", "a:frame", "a:late"], journal);
+        // The next frame is a whole one again.
+        t.Frame();
+        Assert.Equal(2, t.Engine.Time.FrameCount);
+        Assert.Equal(["a:frame", "a:late"], journal.Skip(5));
+    }
+
+    [Theory]
+    [InlineData("finish first")]
+    [InlineData("begin twice")]
+    public void A_frame_is_finished_only_once_begun_and_begun_only_once_finished(string misuse)
+    {
+        using var t = new TestEngine(_ => { });
+        if (misuse == "begin twice") t.Engine.BeginFrame(t.Host.FrameTime);
+        Assert.Throws<InvalidOperationException>(() =>
+        {
+            if (misuse == "finish first") t.Engine.FinishFrame();
+            else t.Engine.BeginFrame(t.Host.FrameTime);
+        });
+    }
+
+    [Fact]
     public void A_template_copied_in_a_creation_handler_is_created_at_once()
     {
         var journal = new List<string>();

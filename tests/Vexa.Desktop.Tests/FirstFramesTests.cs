@@ -1,0 +1,48 @@
+using Vexa.Game.Flow;
+using Vexa.Platform;
+
+namespace Vexa.Desktop.Tests;
+
+public class FirstFramesTests
+{
+    /// <summary>A headless game under the autopilot; <paramref name="ahead"/>: its first frames run as the window host runs them while its window opens.</summary>
+    private static (string[] Log, Vexa.Platform.Physics.PhysicsWorld World, long SteadyBytes) Play(bool ahead)
+    {
+        var dir = Directory.CreateTempSubdirectory("vexa-first-frames-").FullName;
+        try
+        {
+            using var host = VexaGame.Headless(dir, new GameOptions { Autoplay = true }, seed: 3, clock: new ManualClock());
+            if (ahead)
+            {
+                var first = FirstFrames.Start(host.Engine, host.FrameTime);
+                first.Join();
+                host.Engine.FinishFrame();
+            }
+            else host.Frames(2);
+            host.Seconds(40);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.Frames(120);
+            var steady = GC.GetAllocatedBytesForCurrentThread() - before;
+            host.Seconds(20);
+            host.Engine.Shutdown();
+            return ([.. host.Log.Lines.Where(l => !l.Contains(dir, StringComparison.Ordinal))], host.Engine.Scene.Physics!, steady);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void A_game_whose_first_frames_ran_on_a_worker_plays_the_same_game_and_steps_without_allocating()
+    {
+        var plain = Play(ahead: false);
+        var ahead = Play(ahead: true);
+        Assert.Contains(plain.Log, l => l.StartsWith("<b><CAR> IMPACT: ", StringComparison.Ordinal));
+        Assert.Equal(plain.Log, ahead.Log);
+        Assert.Equal(plain.World.StepCount, ahead.World.StepCount);
+        // Steady play costs the thread that plays it what it costs a game run on one thread.
+        Assert.Equal(plain.SteadyBytes, ahead.SteadyBytes);
+    }
+}
