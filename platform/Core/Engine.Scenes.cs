@@ -31,7 +31,7 @@ public sealed partial class Engine
         Scene.Physics?.Dispose();
 
         Scene = new Scene(index, build[index].Name);
-        if (physics) Scene.Physics = new PhysicsWorld(this);
+        if (physics && build[index].Physics) Scene.Physics = new PhysicsWorld(this);
         BeginBatch();
         try
         {

@@ -57,15 +57,20 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     // The library grows its tables of touching pairs as more pairs touch at once than ever before, and
     // that allocates in the middle of play. So they are filled once with made-up pairs of the null body
     // (keys no shape has, before any handler listens) and emptied again: the room and the recycled
-    // pairs stay.
+    // pairs stay. The library looks for each pair let go from the start of its list of pairs without
+    // contact points, and a pair let go leaves the last one in its place: taken first, then from the
+    // last made back, each is found at once, where in the order made the search grew with the list.
     private void MakeRoomForContacts()
     {
         var nothing = world.NullBody;
         for (var i = 0UL; i < ContactRoom; i++)
             world.GetOrCreateArbiter(ulong.MaxValue - 2 * i, ulong.MaxValue - 2 * i - 1, nothing, nothing, out _);
         world.Step(0.02f, false);
-        for (var i = 0UL; i < ContactRoom; i++)
+        for (var k = 0UL; k < ContactRoom; k++)
+        {
+            var i = k == 0 ? 0 : ContactRoom - k;
             if (world.GetArbiter(ulong.MaxValue - 2 * i, ulong.MaxValue - 2 * i - 1, out var made)) world.Remove(made);
+        }
     }
 
     public Engine Engine { get; }

@@ -14,7 +14,8 @@ public static class Scenes
 
     public static IReadOnlyList<SceneDefinition> BuildList { get; } =
     [
-        new("Boot", BuildBoot),
+        // The boot scene only sends the player on: nothing in it moves.
+        new("Boot", BuildBoot, Physics: false),
         .. Themes.Select(Map),
         new("Garage", GarageScene.Build),
     ];

@@ -44,4 +44,20 @@ public class EngineWiringTests
         Assert.False(ball.IsSimulated);
         Assert.Equal(3f, ball.Position.Y);
     }
+
+    [Fact]
+    public void A_scene_that_asks_for_no_world_gets_none_and_the_next_one_gets_its_own()
+    {
+        using var host = HeadlessHost.Create(
+            [
+                new SceneDefinition("boot", e => e.LoadScene(1), Physics: false),
+                new SceneDefinition("play", e => { PhysicsScene.Floor(e); PhysicsScene.Ball(e, new Vector3(0, 3, 0)); }),
+            ], frameTime: 0.02f);
+        host.Frame();
+        Assert.Null(host.Engine.Scene.Physics);
+        host.Frames(10);
+        Assert.Equal("play", host.Engine.Scene.Name);
+        Assert.Equal(1, host.Engine.Scene.Physics!.BodyCount);
+        Assert.True(host.Engine.FindObjectOfType<RigidBody>()!.Position.Y < 3f);
+    }
 }
