@@ -5,6 +5,7 @@ using Vexa.Game.Content.Sounds;
 using Vexa.Game.Flow;
 using Vexa.Platform;
 using Vexa.Platform.Audio;
+using Vexa.Platform.Physics;
 
 namespace Vexa.Desktop;
 
@@ -78,7 +79,12 @@ public static class DesktopHost
         {
             // The boot scene has no camera and no interface: its picture is the empty view.
             renderer.ShowEmpty(Scenes.Boot);
+            // Meanwhile, what this thread will need for drawing and stepping.
+            renderer.WarmUp();
+            PhysicsWorld.MakeRoomOnThisThread();
             ahead.Join();
+            // Text is measured with the fonts it is drawn with from the first frame with a window on.
+            engine.Interface.Measurer = renderer.Interface.Measurer;
             frames = 1;
         }
         window.Restore(engine.Prefs, cl);

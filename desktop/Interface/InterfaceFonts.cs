@@ -28,7 +28,8 @@ public sealed class InterfaceFonts : ITextMeasurer, IDisposable
     /// <summary>Glyph spacing for a size, the same for drawing and measuring.</summary>
     public static float Spacing(float size) => size * 0.01f;
 
-    private void Load()
+    /// <summary>Loads the fonts now (they are otherwise loaded when first drawn or measured).</summary>
+    public void Load()
     {
         if (loaded) return;
         loaded = true;

@@ -34,6 +34,9 @@ public sealed class InterfaceRenderer : IDisposable
     /// <summary>Whether plain shapes take the cheaper way: null in windows over about a megapixel; set, always or never (to compare the two in tests).</summary>
     internal bool? CheapShapes { get; set; }
 
+    /// <summary>Loads the fonts now, ahead of the first label.</summary>
+    public void LoadFonts() => fonts.Load();
+
     public void Draw(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);

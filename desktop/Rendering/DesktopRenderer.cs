@@ -72,6 +72,13 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
         if (engine.LoadPending || firstOfScene) ShowLastFrame();
     }
 
+    /// <summary>What drawing needs of the window alone, made now (the first scene is still being built): the shaders and the fonts.</summary>
+    public void WarmUp()
+    {
+        World.LoadShaders();
+        Interface.LoadFonts();
+    }
+
     /// <summary>
     /// Shows at once the picture of a frame of <paramref name="scene"/> that the engine ran before the
     /// window was open, for a scene with no camera and no interface: the empty view.

@@ -217,10 +217,16 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (StreamSmallMeshes) stream.Start(list);
     }
 
-    private void DrawGathered(Engine engine, Camera cam, int w, int h, DrawList list)
+    /// <summary>Compiles the shaders now (they are otherwise compiled for the first view drawn).</summary>
+    public void LoadShaders()
     {
         shader ??= new LitShader(placed: false);
         placedShader ??= new LitShader(placed: true);
+    }
+
+    private void DrawGathered(Engine engine, Camera cam, int w, int h, DrawList list)
+    {
+        LoadShaders();
         var t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {

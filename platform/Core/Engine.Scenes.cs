@@ -31,7 +31,9 @@ public sealed partial class Engine
         Scene.Physics?.Dispose();
 
         Scene = new Scene(index, build[index].Name);
-        if (physics && build[index].Physics) Scene.Physics = new PhysicsWorld(this);
+        // The world is made on another core while the builder makes the objects: bodies and colliders
+        // join it only in their creation handlers, which wait for it.
+        var world = physics && build[index].Physics ? Task.Run(() => new PhysicsWorld(this)) : null;
         BeginBatch();
         try
         {
@@ -39,6 +41,7 @@ public sealed partial class Engine
         }
         finally
         {
+            if (world is not null) Scene.Physics = world.GetAwaiter().GetResult();
             EndBatch();
         }
         SceneLoaded?.Invoke(Scene);

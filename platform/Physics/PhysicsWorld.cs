@@ -73,6 +73,12 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         }
     }
 
+    /// <summary>
+    /// Makes the room the library keeps per thread for the calling one, which is to step worlds made
+    /// elsewhere (it is made at the first step otherwise).
+    /// </summary>
+    public static void MakeRoomOnThisThread() => LibraryRoom.SteppingThread();
+
     public Engine Engine { get; }
     public PhysicsSettings Settings { get; }
 
