@@ -42,28 +42,31 @@ public static class DesktopHost
         if (shown is not null) renderer.Shown = scene => stop |= !shown(scene);
         var device = cl.AudioOut is null ? new OpeningAudioSink() : null;
         IAudioSink sink = cl.AudioOut is { } wav ? new WavFileSink(wav) : device!;
-        // The game is made before the window opens (nothing in it needs the window): its first map's
-        // road is planned in the background meanwhile.
-        using var engine = cl.Gallery is { } gallery
-            ? new Engine(GallerySetup(gallery, data, log, cl, input, renderer, options.Dev, sink))
-            : VexaGame.Create(VexaGame.Setup(data, log, cl.Seed, cl.Width, cl.Height, input, renderer, rethrow: false, vibration: new GamepadVibration(log), audioSink: sink), options);
+        // The game is made and its first frames run on a worker while the window opens (nothing of
+        // them needs the window; its first map's road is planned in the background meanwhile). A
+        // gallery is made once the window is open: its first frame is its picture.
+        Engine Make()
+        {
+            var e = cl.Gallery is { } gallery
+                ? new Engine(GallerySetup(gallery, data, log, cl, input, renderer, options.Dev, sink))
+                : VexaGame.Create(VexaGame.Setup(data, log, cl.Seed, cl.Width, cl.Height, input, renderer, rethrow: false, vibration: new GamepadVibration(log), audioSink: sink), options);
+            // Played as it is mixed: a sound still being made is not waited for.
+            e.Audio.RealTime = device is not null;
+            WindowSettings.TakeCommandLine(e.Prefs, cl);
+            e.Start();
+            return e;
+        }
         // The sound device opens while the window does: finding it reads the system's sound setup,
         // which has nothing to do with the window.
         device?.Open(log);
-        // Played as it is mixed: a sound still being made is not waited for.
-        engine.Audio.RealTime = device is not null;
-        WindowSettings.TakeCommandLine(engine.Prefs, cl);
-        engine.Start();
-        // The boot frame and the first map's build run while the window opens (not for a gallery:
-        // its first frame is its picture, which needs the window).
-        var ahead = cl.Gallery is null ? FirstFrames.Start(engine, 1f / 60f) : null;
+        var ahead = cl.Gallery is null ? FirstFrames.Start(Make, 1f / 60f) : null;
         // No multisampling: under software rendering it triples the rasteriser's work.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(cl.Width, cl.Height, "Vexa");
         var heard = device is not { Device.Playing: false };
         if (!Raylib.IsWindowReady())
         {
-            ahead?.Join();
+            ahead?.Join().Dispose();
             Console.Error.WriteLine("vexa: no window could be opened (is there a display? try xvfb-run, or --headless)");
             return Program.Failed;
         }
@@ -75,6 +78,7 @@ public static class DesktopHost
         var strayShots = new RaylibScreenshotSweeper(Directory.GetCurrentDirectory());
         var window = new WindowSettings(renderer);
         long frames = 0;
+        Engine made;
         if (ahead is not null)
         {
             // The boot scene has no camera and no interface: its picture is the empty view.
@@ -82,11 +86,13 @@ public static class DesktopHost
             // Meanwhile, what this thread will need for drawing and stepping.
             renderer.WarmUp();
             PhysicsWorld.MakeRoomOnThisThread();
-            ahead.Join();
+            made = ahead.Join();
             // Text is measured with the fonts it is drawn with from the first frame with a window on.
-            engine.Interface.Measurer = renderer.Interface.Measurer;
+            made.Interface.Measurer = renderer.Interface.Measurer;
             frames = 1;
         }
+        else made = Make();
+        using var engine = made;
         window.Restore(engine.Prefs, cl);
         var scene = engine.Scene;
         var limitFrames = cl.Frames;

@@ -5,20 +5,17 @@ namespace Vexa.Desktop.Tests;
 
 public class FirstFramesTests
 {
-    /// <summary>A headless game under the autopilot; <paramref name="ahead"/>: its first frames run as the window host runs them while its window opens.</summary>
+    /// <summary>A headless game under the autopilot; <paramref name="ahead"/>: made and its first frames run as the window host does while its window opens.</summary>
     private static (string[] Log, Vexa.Platform.Physics.PhysicsWorld World, long SteadyBytes) Play(bool ahead)
     {
         var dir = Directory.CreateTempSubdirectory("vexa-first-frames-").FullName;
         try
         {
-            using var host = VexaGame.Headless(dir, new GameOptions { Autoplay = true }, seed: 3, clock: new ManualClock());
-            if (ahead)
-            {
-                var first = FirstFrames.Start(host.Engine, host.FrameTime);
-                first.Join();
-                host.Engine.FinishFrame();
-            }
-            else host.Frames(2);
+            HeadlessHost Make() => VexaGame.Headless(dir, new GameOptions { Autoplay = true }, seed: 3, clock: new ManualClock());
+            HeadlessHost? madeAhead = null;
+            if (ahead) FirstFrames.Start(() => (madeAhead = Make()).Engine, 1f / 60f).Join().FinishFrame();
+            using var host = madeAhead ?? Make();
+            if (!ahead) host.Frames(2);
             host.Seconds(40);
             var before = GC.GetAllocatedBytesForCurrentThread();
             host.Frames(120);
