@@ -31,6 +31,21 @@ public static class CharacterTemplates
 
     public const float HandSensorRadius = 0.3f;
 
+    /// <summary>
+    /// Makes what every figure shares, as a map's first build would: the animation graphs and the
+    /// parts' meshes of each zombie and of the survivor. Safe on any thread (each is made once).
+    /// </summary>
+    public static void MakeShared()
+    {
+        _ = PeopleGraphs.Zombie;
+        _ = PeopleGraphs.Survivor;
+        foreach (var part in Models.PartNames)
+        {
+            for (var v = 0; v < Models.ZombieVariants; v++) Models.PartMesh(HumanoidKind.Zombie, v, part);
+            Models.PartMesh(HumanoidKind.Survivor, 0, part);
+        }
+    }
+
     public static Template Zombie(int variant) => new("Zombie" + variant, e => BuildZombie(e, variant));
 
     public static readonly Template Survivor = new("Survivor", BuildSurvivor);

@@ -20,13 +20,14 @@ public static class PeopleGraphs
     public const string Ride = "Ride";
     public const string End = "End";
 
-    private static AnimationGraph? zombie, survivor;
+    // Made once, by whichever thread asks first (a map's build, or the background ahead of it); others wait.
+    private static readonly Lazy<AnimationGraph> zombie = new(BuildZombie), survivor = new(BuildSurvivor);
 
     /// <summary>Starts running; "Stay" stands, "Run" and "BackRun" are its two runs, "Attack" strikes once a second.</summary>
-    public static AnimationGraph Zombie => zombie ??= BuildZombie();
+    public static AnimationGraph Zombie => zombie.Value;
 
     /// <summary>Starts running; "Default" runs, "Reset" stumbles and runs on, "Ride" holds on limp, "End" cheers.</summary>
-    public static AnimationGraph Survivor => survivor ??= BuildSurvivor();
+    public static AnimationGraph Survivor => survivor.Value;
 
     private static AnimationGraph BuildZombie()
     {

@@ -63,7 +63,10 @@ public static partial class Models
 
     private static readonly Material SurvivorSkin = new("Survivor skin", Color.White);
 
-    /// <summary>The mesh of one part ("Pelvis", "Spine", "Head", "UpperArm", "LowerArm", "UpperLeg", "LowerLeg"); limbs serve both sides.</summary>
+    /// <summary>The parts a figure's meshes are made for; limbs serve both sides.</summary>
+    public static readonly string[] PartNames = ["Pelvis", "Spine", "Head", "UpperArm", "LowerArm", "UpperLeg", "LowerLeg"];
+
+    /// <summary>The mesh of one part (one of <see cref="PartNames"/>); limbs serve both sides.</summary>
     public static Mesh PartMesh(HumanoidKind kind, int variant, string part)
     {
         var zombie = kind == HumanoidKind.Zombie;

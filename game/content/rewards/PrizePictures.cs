@@ -12,7 +12,14 @@ public static class PrizePictures
     private static readonly Lazy<Sprite>[] Heaps =
         [.. Enumerable.Range(1, 6).Select(n => new Lazy<Sprite>(() => DrawHeap(n)))];
 
+    /// <summary>Draws every heap now (each is otherwise drawn when first asked for); safe on any thread.</summary>
+    public static void DrawAll()
+    {
+        foreach (var heap in Heaps) _ = heap.Value;
+    }
+
     /// <summary>A heap of 1 to 6 coins (192 × 144).</summary>
+
     public static Sprite Heap(int coins) => Heaps[Math.Clamp(coins, 1, 6) - 1].Value;
 
     // Rows from the bottom up; each row lies a little behind the one below it, so it is drawn first.

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Vexa.Game.Audio;
 using Vexa.Game.Camera;
+using Vexa.Game.Content.Characters;
+using Vexa.Game.Content.Rewards;
 using Vexa.Game.Content.Road;
 using Vexa.Game.Content.Screens;
 using Vexa.Game.Content.Sounds;
@@ -38,6 +40,17 @@ public static class MapScene
     {
         ArgumentNullException.ThrowIfNull(theme);
         RoadModules.PlanAhead(theme.Kit, [ModuleKind.Straight, .. RoadSetup.ModulesOf(theme), ModuleKind.Finish, ModuleKind.Beyond]);
+        // What every map's build uses and makes only once: the people's graphs and meshes, the prizes' pictures.
+        ThreadPool.UnsafeQueueUserWorkItem<object?>(static _ =>
+        {
+            // What fails here fails again, to be reported, where the build asks for it.
+            try
+            {
+                CharacterTemplates.MakeShared();
+                PrizePictures.DrawAll();
+            }
+            catch (Exception) { }
+        }, null, preferLocal: false);
     }
 
     public static void Build(Engine e, MapTheme theme)
