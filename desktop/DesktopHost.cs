@@ -36,6 +36,8 @@ public static class DesktopHost
     private static int RunWindow(CommandLine cl, DataFolder data, Log log, GameOptions options, Func<int, bool>? shown)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // No collection until the main menu is on screen.
+        StartupCollectorHold.Begin();
         var input = new RaylibInput();
         var renderer = new DesktopRenderer { TargetFps = 60, RenderScaleOverride = cl.RenderScale };
         var stop = false;
@@ -111,6 +113,8 @@ public static class DesktopHost
             // The frame begun ahead is finished here, with the window's input and drawing.
             if (first && ahead is not null) engine.FinishFrame();
             else engine.Frame(dt);
+            // The first scene's first frame is on screen: the collector may work again.
+            if (first) StartupCollectorHold.End();
             first = false;
             if (!ReferenceEquals(engine.Scene, scene))
             {
