@@ -3,6 +3,8 @@ using Vexa.Platform;
 
 namespace Vexa.Desktop.Tests;
 
+// The runtime's heap is the process's: what holds its collector off and what plays a game in it take turns.
+[Collection("Heap")]
 public class FirstFramesTests
 {
     /// <summary>A headless game under the autopilot; <paramref name="ahead"/>: made and its first frames run as the window host does while its window opens.</summary>
