@@ -7,7 +7,7 @@ namespace Vexa.Desktop;
 /// <summary>
 /// One frame on the window: the 3D view, then the interface; screen captures are read before the
 /// picture is shown. A frame is shown at the start of the next one, once that one's view has been
-/// gathered (at once when a scene load comes next, so the boot frame is up while the first map
+/// gathered (at once when a scene load comes next, so the picture is up while the next scene
 /// is built, and at once when it is a scene's first): under a software rasteriser showing waits
 /// for the rasteriser to finish, and the game's next update and gathering run meanwhile instead
 /// of after it. The input is read at the end of each frame, as raylib's own frame end would, and
