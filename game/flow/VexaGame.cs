@@ -16,13 +16,14 @@ public static class VexaGame
         GameData.ResetToProcessStart();
         Characters.Zombie.ResetToProcessStart();
         var engine = new Engine(setup) { DeveloperKeys = options.Dev };
+        if (options.StartMap is { } map) ChooseMap(engine, map);
+        // The boot scene opens the last map played; its road is planned meanwhile, from as early as
+        // the map is known: the map's build comes soon after and waits for what is not planned yet.
+        var last = engine.Prefs.GetInt(PrefKeys.LastMap, PrefKeys.LastMapDefault);
+        Scenes.PlanAhead(last >= 1 && last <= Scenes.MapCount ? last : 1);
         ClearLeftovers(engine);
         Layers.Configure(engine.PhysicsSettings);
         GameSession.Open(engine, options);
-        if (options.StartMap is { } map) ChooseMap(engine, map);
-        // The boot scene opens the last map played; its road is planned meanwhile.
-        var last = engine.Prefs.GetInt(PrefKeys.LastMap, PrefKeys.LastMapDefault);
-        Scenes.PlanAhead(last >= 1 && last <= Scenes.MapCount ? last : 1);
         return engine;
     }
 
