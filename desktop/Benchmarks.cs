@@ -15,6 +15,7 @@ public static class Benchmarks
         ["physics"] = PhysicsBench.Run,
         ["characters"] = CharactersBench.Run,
         ["level"] = LevelBench.Run,
+        ["play"] = PlayBench.Run,
         ["render"] = RenderBench.Run,
         ["window"] = WindowBench.Run,
         ["audio"] = AudioBench.Mixer,

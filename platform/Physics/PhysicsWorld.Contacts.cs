@@ -33,12 +33,15 @@ public sealed partial class PhysicsWorld
     // Solid contacts: shape pairs touching per collider pair (a mesh touches through many triangles).
     private readonly Dictionary<PairKey, int> touching = new(1024);
     private readonly List<PairKey> keyBuffer = new(64);
-    private readonly List<ContactEvent> events = new(256);
+    // Room for a map's busiest moment: near the finish, with the crowd that has run with the car,
+    // more than 256 pairs of volumes overlap at once, and a list grown then allocates in play.
+    private const int TriggerRoom = 1024;
+    private readonly List<ContactEvent> events = new(TriggerRoom);
     private readonly List<JointBreak> breaks = new(16);
-    private List<TriggerPair> triggersNow = new(256);
-    private List<TriggerPair> triggersBefore = new(256);
-    private HashSet<PairKey> triggersNowSet = new(256);
-    private HashSet<PairKey> triggersBeforeSet = new(256);
+    private List<TriggerPair> triggersNow = new(TriggerRoom);
+    private List<TriggerPair> triggersBefore = new(TriggerRoom);
+    private HashSet<PairKey> triggersNowSet = new(TriggerRoom);
+    private HashSet<PairKey> triggersBeforeSet = new(TriggerRoom);
     private readonly HashSet<(ulong, ulong)> ignoredBodyPairs = [];
     // Sized for the most handlers one object has, so delivering a report never grows them.
     private readonly List<ICollisionHandler> collisionReceivers = new(16);

@@ -4,9 +4,9 @@ namespace Vexa.Platform;
 /// The active drawables of one kind, unordered, with constant-time add and remove: each member
 /// keeps its slot, and a removal moves the last member into the hole.
 /// </summary>
-internal sealed class RenderSet<T> where T : Drawable
+internal sealed class RenderSet<T>(int room) where T : Drawable
 {
-    private T[] items = new T[64];
+    private T[] items = new T[Math.Max(1, room)];
 
     public int Count { get; private set; }
 
