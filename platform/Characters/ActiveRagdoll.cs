@@ -477,7 +477,7 @@ public sealed class ActiveRagdoll : Component, IPhysicsStepHandler, ILateFrameHa
         {
             case Phase.Parked when restDue && world!.StepCount > restAfterStep:
                 restDue = false;
-                foreach (var p in parts) p.Body.J?.SetActivationState(false);
+                foreach (var p in parts) p.Body.Sleep();
                 break;
             case Phase.Following:
                 foreach (var p in parts) p.Body.Node.SetPositionAndRotation(p.Bone.Position, p.Bone.Rotation);
@@ -504,7 +504,7 @@ public sealed class ActiveRagdoll : Component, IPhysicsStepHandler, ILateFrameHa
                 // The library would wait a second of stillness under its own limits; a body lying on the
                 // road is done sooner, and whatever touches it wakes it again.
                 if (quietFor >= QuietTime && !Pelvis.IsSleeping)
-                    foreach (var p in parts) p.Body.J?.SetActivationState(false);
+                    foreach (var p in parts) p.Body.Sleep();
                 break;
         }
     }
