@@ -194,16 +194,12 @@ public sealed partial class People
         Hold(other.Object.GetComponentInParent<Car>());
     }
 
+    // Held, the body meets the car's stand-in and never the car itself, which its layer ignores.
     private void Hold(Car? by)
     {
-        if (ragdoll is null || by?.rb is not { } carBody || Engine.Scene.Physics is not { } world) return;
+        if (ragdoll is null || by?.rb is null) return;
         heldBy = by;
-        by.heldProxy?.SetActive(true);
-        foreach (var b in ragdoll.Bodies)
-        {
-            b.Object.Layer = Layers.Held;
-            world.IgnoreCollision(b, carBody);
-        }
+        foreach (var b in ragdoll.Bodies) b.Object.Layer = Layers.Held;
     }
 
     /// <summary>Lets go of the car before the body is moved back onto the road.</summary>
@@ -213,12 +209,7 @@ public sealed partial class People
         if (gripRight.Alive()) Engine.Destroy(gripRight);
         gripLeft = gripRight = null;
         if (ragdoll is null || heldBy is null) return;
-        var world = Engine.Scene.Physics;
-        foreach (var b in ragdoll.Bodies)
-        {
-            b.Object.Layer = Layers.Ragdolls;
-            if (heldBy.rb is { } carBody) world?.IgnoreCollision(b, carBody, ignore: false);
-        }
+        foreach (var b in ragdoll.Bodies) b.Object.Layer = Layers.Ragdolls;
         heldBy = null;
     }
 }

@@ -32,14 +32,20 @@ public static class Layers
     /// </summary>
     public const int Senses = 12;
 
-    /// <summary>Limp bodies of characters: solid to the car and the road, no crash for the car to count.</summary>
+    /// <summary>
+    /// Limp bodies of characters: solid to the road, the scenery and the car's stand-in, which throws
+    /// them as the car would; never to the car itself, which must not climb a body and tip.
+    /// </summary>
     public const int Ragdolls = 15;
 
     /// <summary>Bodies of survivors hanging on the car: they lean on the car's stand-in, never on the car itself.</summary>
     public const int Held = 16;
 
-    /// <summary>A copy of the car's shape that only held bodies meet, so they cannot push the car.</summary>
+    /// <summary>A copy of the car's shape that only held and limp bodies meet, so they cannot push the car.</summary>
     public const int CarProxy = 17;
+
+    /// <summary>The car's own solid hull: everything meets it but bodies, held or limp.</summary>
+    public const int Car = 19;
 
     /// <summary>Which layers meet which: everything meets everything but what is cut here.</summary>
     public static void Configure(PhysicsSettings physics)
@@ -51,10 +57,11 @@ public static class Layers
         foreach (var other in (int[])[Road, Senses, Ragdolls, Held, CarProxy, Loose])
             physics.IgnoreLayerCollision(Senses, other);
         physics.IgnoreLayerCollision(Ragdolls, Volumes);
+        physics.IgnoreLayerCollision(Ragdolls, Car);
         for (var layer = 0; layer < 32; layer++)
         {
             if (layer is not (Road or Scenery or Loose or Held or CarProxy)) physics.IgnoreLayerCollision(Held, layer);
-            if (layer != Held) physics.IgnoreLayerCollision(CarProxy, layer);
+            if (layer is not (Held or Ragdolls)) physics.IgnoreLayerCollision(CarProxy, layer);
         }
     }
 }

@@ -66,8 +66,8 @@ public sealed partial class Car : Component, IFrameHandler, IPhysicsStepHandler
     public SceneObject? sensorCar;
     public SceneObject? sensorObstacle;
 
-    /// <summary>The car's shape that survivors hanging on lean on instead of the car; on once the first one holds.</summary>
-    public SceneObject? heldProxy;
+    /// <summary>The car's shape that bodies, limp or hanging on, meet instead of the car: it throws them but is never pushed.</summary>
+    public SceneObject? bodyProxy;
     public Node[] places = [];
     public int peopleRiding;
     public WorldSprite? energyBar;

@@ -54,17 +54,17 @@ public static class CarTemplates
 
         root.AddComponent(new RigidBody { Mass = tuning.Mass, AngularDrag = 0.3f });
 
-        // The car's shape once more, carried with it but meeting only survivors hanging on: they lean
-        // on this instead of the car, which a held body must never push. Off until someone holds on.
-        var proxy = engine.CreateObject("HeldProxy", root);
+        // The car's shape once more, carried with it but meeting only bodies, held or limp: they lean on
+        // this, and are thrown by it, instead of the car. Being carried, it pushes them as the car
+        // does but is never pushed: a body under the car cannot lift it onto its nose.
+        var proxy = engine.CreateObject("BodyProxy", root);
         proxy.Layer = Flow.Layers.CarProxy;
         proxy.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
         proxy.AddComponent(new BoxCollider { Size = new Vector3(shape.Width, waist - bottom, shape.Length), Center = new Vector3(0, (bottom + waist) * 0.5f, 0) });
-        var cabin = engine.CreateObject("HeldProxy Cabin", proxy);
+        var cabin = engine.CreateObject("BodyProxy Cabin", proxy);
         cabin.Layer = Flow.Layers.CarProxy;
         cabin.AddComponent(new BoxCollider { Size = new Vector3(shape.Width * 0.88f, shape.Height * 0.9f - waist, shape.Length * 0.55f),
             Center = new Vector3(0, (waist + shape.Height * 0.9f) * 0.5f, -shape.Length * 0.05f) });
-        proxy.SetActive(false);
         var com = engine.CreateObject("CenterOfMass", root);
         // Between the axles, so each pair of springs carries its share and the car sits level.
         com.Node.LocalPosition = new Vector3(0, bottom, (shape.Wheels[0].Z + shape.Wheels[2].Z) * 0.5f);
@@ -94,7 +94,7 @@ public static class CarTemplates
         var car = root.AddComponent<Car>();
         car.paintRenderer = model.Body.GetComponent<MeshRenderer>();
         car.charredPaint = Materials.Charred;
-        car.heldProxy = proxy;
+        car.bodyProxy = proxy;
         car.maxVelocity = tuning.MaxVelocity;
         car.motorTorqueMax = tuning.MotorTorqueMax;
         car.brakeMax = tuning.BrakeMax;
@@ -182,6 +182,7 @@ public static class CarTemplates
     {
         var o = engine.CreateObject(name, root);
         o.Tag = tag;
+        o.Layer = Flow.Layers.Car;
         o.AddComponent(new BoxCollider { Size = size, Center = center });
     }
 

@@ -15,7 +15,7 @@ using Models = Vexa.Game.Content.Models.Models;
 /// The zombie and survivor templates: the eleven-part figure with its animation and ragdoll on a
 /// root body that stands upright (rotation frozen) and is carried by the clips, a capsule round it,
 /// the volume it senses the world with, and for survivors the two hand sensors. The ragdoll's
-/// bodies go on their own layer, so the car feels a limp body but counts no crash for it.
+/// bodies go on their own layer: the car's stand-in throws a limp body, and the car counts no crash for it.
 /// </summary>
 public static class CharacterTemplates
 {

@@ -20,6 +20,8 @@ public class RoadDriveTests
         GameManager.startWithMenu = false;
         using var rig = new SceneRig(e =>
         {
+            // What meets what, as in the game: the car's stand-in for bodies must not meet the car.
+            Layers.Configure(e.PhysicsSettings);
             GameSession.Open(e, new GameOptions { Autoplay = true });
             var level = e.CreateObject("LevelManager").AddComponent<LevelManager>();
             level.maxDistance = 700f;

@@ -11,7 +11,8 @@ namespace Vexa.Game.Tests.Vehicle;
 
 /// <summary>
 /// A real car template on a long flat road (a static box), with a level controller, a HUD and the
-/// driver input in swipe mode, so the scripted axes steer and brake. Extra scenery can be added.
+/// driver input in swipe mode, so the scripted axes steer and brake, and the game's layers. Extra
+/// scenery can be added.
 /// </summary>
 public sealed class CarTrack : IDisposable
 {
@@ -25,6 +26,8 @@ public sealed class CarTrack : IDisposable
         GameManager.startWithMenu = false;
         rig = new SceneRig(e =>
         {
+            // What meets what, as in the game: the car's stand-in for bodies must not meet the car.
+            Layers.Configure(e.PhysicsSettings);
             var road = e.CreateObject("Road");
             road.Node.Position = new Vector3(0, -0.5f, RoadLength * 0.5f - 50f);
             road.AddComponent(new BoxCollider { Size = new Vector3(200f, 1f, RoadLength) });
