@@ -72,6 +72,9 @@ public abstract class Component
 
     protected virtual void OnDestroy() { }
 
+    /// <summary>Its object moved to another layer (colliders have their pairs looked for again).</summary>
+    internal virtual void LayerChanged() { }
+
     internal void RunCreate() => OnCreate();
     internal void RunEnable() => OnEnable();
     internal void RunStart() => OnStart();

@@ -28,7 +28,9 @@ public sealed class SceneObject : EngineObject
         set
         {
             if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "layers are 0 to 31");
+            if (layer == value) return;
             layer = value;
+            foreach (var c in components) c.LayerChanged();
         }
     }
 

@@ -91,6 +91,8 @@ public abstract class Collider : Component
 
     public int Layer => Object.Layer;
 
+    internal override void LayerChanged() => World?.Reexamine(this);
+
     /// <summary>Whether the collider adds mass and inertia to its body (triggers and meshes do not).</summary>
     internal virtual bool HasVolume => !isTrigger;
 

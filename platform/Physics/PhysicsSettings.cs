@@ -48,12 +48,16 @@ public sealed class PhysicsSettings
             matrix[layerA] &= ~(1u << layerB);
             matrix[layerB] &= ~(1u << layerA);
         }
-        else
+        else if (!LayersCollide(layerA, layerB))
         {
             matrix[layerA] |= 1u << layerB;
             matrix[layerB] |= 1u << layerA;
+            LayersLetMeet++;
         }
     }
+
+    /// <summary>Counts the times two layers were let meet again: worlds then look for the pairs they kept out.</summary>
+    internal int LayersLetMeet { get; private set; }
 
     public bool GetIgnoreLayerCollision(int layerA, int layerB)
     {

@@ -119,23 +119,58 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Which shapes the library keeps as a pair once their bounds come near: never two of one body, and
-    /// never two pieces of scenery, which neither meet nor sense each other. Most near bounds of a road
-    /// are of its scenery, and a pair kept would be looked at again every step. The answer must never
-    /// change while both shapes are in the world, so it reads only what a shape keeps for its life: a
-    /// body is made scenery before its shapes go in, and scenery stays scenery.
+    /// Which shapes the library keeps as a pair once their bounds come near: never two of one body,
+    /// never two pieces of scenery, and none that the contact filter would turn away whatever their
+    /// motion (a parked ghost, a collider switched off, layers that never meet, neighbouring parts of
+    /// one ragdoll). A pair kept is looked at again every step, and most near bounds of a road are of
+    /// pairs that never meet. What a shape may lose here it can only win back through
+    /// <see cref="Reexamine(JBody)"/>: whatever makes a pair meet again (a ghost woken, a collider
+    /// switched on, a layer changed, two layers let meet) asks for its pairs to be looked for again.
+    /// What makes a pair stop meeting needs nothing: the contact filter turns a pair kept from before away.
     /// </summary>
     private bool MayMeet(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
         // Every proxy here is a body's shape (the library's own contact search takes no other).
-        var ja = Unsafe.As<RigidBodyShape>(a).RigidBody;
-        var jb = Unsafe.As<RigidBodyShape>(b).RigidBody;
+        var sa = Unsafe.As<RigidBodyShape>(a);
+        var sb = Unsafe.As<RigidBodyShape>(b);
+        var ja = sa.RigidBody;
+        var jb = sb.RigidBody;
         if (ja == jb) return false;
         // The library asks again of every kept pair at the start of each step, when no shape comes in
         // or moves: those pairs passed once, and reading where each body is kept costs more than the
         // rest of the question.
         if (listingPairs) return true;
-        return ja.MotionType != MotionType.Static || jb.MotionType != MotionType.Static;
+        if (ja.MotionType == MotionType.Static && jb.MotionType == MotionType.Static) return false;
+        if (ja.Tag is RigidBody { Ghost: true } || jb.Tag is RigidBody { Ghost: true }) return false;
+        // A shape whose collider is not known yet (or any more) is kept, as the contact filter keeps it.
+        if (!TryOwner(sa, out var ca) || !TryOwner(sb, out var cb)) return true;
+        if (ca.Off || cb.Off || !Settings.LayersCollide(ca.Object.Layer, cb.Object.Layer)) return false;
+        return ca.Owner is not { Ragdoll: not null } oa || cb.Owner is not { } ob || RagdollPairTouches(oa, ob);
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "OverlapCheckAdd")]
+    private static extern void OverlapCheckAdd(DynamicTree tree, int index, int node);
+
+    /// <summary>Looks again for the pairs of a body's shapes, as the library does for a shape that has just come in.</summary>
+    internal void Reexamine(RigidBody b)
+    {
+        foreach (var c in b.Colliders) Reexamine(c);
+    }
+
+    /// <summary>Two layers were let meet: every shape's pairs are looked for again.</summary>
+    private void ReexamineAll()
+    {
+        layersLetMeet = Settings.LayersLetMeet;
+        foreach (var b in bodies) Reexamine(b);
+        foreach (var c in staticColliders) Reexamine(c);
+    }
+
+    /// <summary>Looks again for the pairs of a collider's shapes.</summary>
+    internal void Reexamine(Collider c)
+    {
+        var tree = world.DynamicTree;
+        if (c.World != this || BodyOf(c) is null || tree.Root < 0) return;
+        foreach (IDynamicTreeProxy s in c.Shapes) OverlapCheckAdd(tree, tree.Root, s.NodePtr);
     }
 
     // From the start of a step until its first substep: the library goes through its kept pairs.

@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     private readonly List<RigidBodyShape> shapeBuffer = [];
     private readonly Dictionary<ulong, Collider> shapeOwners = [];
     private int nextColliderId = 1;
+    private int layersLetMeet;
     private bool wheelsBackwards;
     private bool disposed;
 
@@ -42,6 +43,7 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
             BroadPhaseFilter = this,
         };
         world.DynamicTree.Filter = MayMeet;
+        layersLetMeet = Settings.LayersLetMeet;
         MakeRoomForContacts();
         LibraryRoom.World(world, ContactRoom);
         world.PreStep += _ => listingPairs = true;
@@ -112,6 +114,7 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         if (!(dt > 0)) return;
         LibraryRoom.SteppingThread();
         Flush();
+        if (layersLetMeet != Settings.LayersLetMeet) ReexamineAll();
         CreatePendingJoints();
         TakeInMoves(dt);
         BeginStepContacts();
@@ -528,6 +531,7 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         if (on)
         {
             c.Owner?.J?.SetActivationState(true);
+            Reexamine(c);
             return;
         }
         ForgetContacts(c);
@@ -621,8 +625,8 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         shapeBuffer.Clear();
         c.CreateShapes(Vector3.Zero, Quaternion.Identity, Vector3.Abs(c.Node.LossyScale), shapeBuffer);
         c.Shapes.AddRange(shapeBuffer);
-        if (shapeBuffer.Count > 0) j.AddShapes(shapeBuffer, MassInertiaUpdateMode.Preserve);
         MapShapes(c);
+        if (shapeBuffer.Count > 0) j.AddShapes(shapeBuffer, MassInertiaUpdateMode.Preserve);
         staticColliders.Add(c);
     }
 
@@ -683,9 +687,10 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         }
         j.Position = (bodyPos + Vector3.Transform(com, bodyRot)).ToJ();
         j.Orientation = bodyRot.ToJ();
+        // Known before they go in: the library asks at once which pairs to keep.
+        foreach (var c in b.Colliders) MapShapes(c);
         // One at a time: the library's list overload walks it through a boxed enumerator.
         for (var i = 0; i < shapeBuffer.Count; i++) j.AddShape(shapeBuffer[i], MassInertiaUpdateMode.Preserve);
-        foreach (var c in b.Colliders) MapShapes(c);
         ApplyMass(b);
         _ = b.Node.Position;
         b.SyncedVersion = b.Node.Version;

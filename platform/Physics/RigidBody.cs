@@ -51,7 +51,20 @@ public sealed class RigidBody : Component
     internal object? Ragdoll;
     internal int RagdollPart = -1;
     internal ulong RagdollNeverTouches;
-    internal bool Ghost;
+    private bool ghost;
+
+    internal bool Ghost
+    {
+        get => ghost;
+        set
+        {
+            if (ghost == value) return;
+            ghost = value;
+            // Its pairs were kept out while parked; now they are looked for again.
+            if (!value && J is not null) World?.Reexamine(this);
+        }
+    }
+
     // The step before which the body was last moved by hand without its bounds being made again.
     internal long StaleBoundsStep = -1;
 
