@@ -310,19 +310,39 @@ public sealed partial class PhysicsWorld
 
     // The library meets pairs in an order that changes from one process to the next (its table of
     // pairs is hashed with a seed of the process); reports go out by pair instead, so that the same
-    // inputs play the same game. The comparisons are made once: sorting through an interface would
-    // make a delegate every step.
-    private static readonly Comparison<ContactEvent> EventsByPair = (x, y) => ByPair(PairKey.Of(x.A, x.B), PairKey.Of(y.A, y.B));
-    private static readonly Comparison<TriggerPair> TriggersByPair = (x, y) => ByPair(x.Key, y.Key);
+    // inputs play the same game. Each is sorted by its pair's two ids as one number, beside it: a
+    // sort of plain numbers compares in place, where a comparison handed in is called for each step
+    // of the sort.
+    private ulong[] sortKeys = new ulong[TriggerRoom];
 
-    private static int ByPair(PairKey x, PairKey y) => x.Low != y.Low ? x.Low.CompareTo(y.Low) : x.High.CompareTo(y.High);
+    private static ulong SortKey(PairKey k) => (ulong)(uint)k.Low << 32 | (uint)k.High;
+
+    private Span<ulong> SortKeys(int count)
+    {
+        if (sortKeys.Length < count) sortKeys = new ulong[Math.Max(count, 2 * sortKeys.Length)];
+        return sortKeys.AsSpan(0, count);
+    }
+
+    private void SortByPair(Span<ContactEvent> reports)
+    {
+        var keys = SortKeys(reports.Length);
+        for (var i = 0; i < reports.Length; i++) keys[i] = SortKey(PairKey.Of(reports[i].A, reports[i].B));
+        keys.Sort(reports);
+    }
+
+    private void SortByPair(Span<TriggerPair> pairs)
+    {
+        var keys = SortKeys(pairs.Length);
+        for (var i = 0; i < pairs.Length; i++) keys[i] = SortKey(pairs[i].Key);
+        keys.Sort(pairs);
+    }
 
     private void EndStepContacts()
     {
         lastBegin = null;
         lastEnd = null;
         // Each pair begins at most once a step, so no two of these share a key.
-        CollectionsMarshal.AsSpan(events)[stepEvents..].Sort(EventsByPair);
+        SortByPair(CollectionsMarshal.AsSpan(events)[stepEvents..]);
         // A visitor that falls asleep inside a volume drops out of the broad phase; it has not left.
         foreach (var p in triggersBefore)
         {
@@ -332,7 +352,7 @@ public sealed partial class PhysicsWorld
             triggersNowSet.Add(p.Key);
             triggersNow.Add(p);
         }
-        CollectionsMarshal.AsSpan(triggersNow).Sort(TriggersByPair);
+        SortByPair(CollectionsMarshal.AsSpan(triggersNow));
         foreach (var p in triggersNow)
             events.Add(new ContactEvent { Kind = triggersBeforeSet.Contains(p.Key) ? EventKind.TriggerStay : EventKind.TriggerBegin, A = p.A, B = p.B });
         foreach (var p in triggersBefore)
