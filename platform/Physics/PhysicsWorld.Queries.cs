@@ -54,10 +54,12 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    private bool CastRay(JVector origin, JVector dir, float maxDistance, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda) =>
-        float.IsPositiveInfinity(maxDistance)
-            ? world.DynamicTree.RayCast(origin, dir, rayPre, rayPost, out proxy, out normal, out lambda)
-            : world.DynamicTree.RayCast(origin, dir, maxDistance, rayPre, rayPost, out proxy, out normal, out lambda);
+    private bool CastRay(JVector origin, JVector dir, float maxDistance, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+    {
+        if (float.IsPositiveInfinity(maxDistance)) return world.DynamicTree.RayCast(origin, dir, rayPre, rayPost, out proxy, out normal, out lambda);
+        if (wheelsCasting && CastNearWheels(origin, dir, maxDistance, out var found, out proxy, out normal, out lambda)) return found;
+        return world.DynamicTree.RayCast(origin, dir, maxDistance, rayPre, rayPost, out proxy, out normal, out lambda);
+    }
 
     private bool RayPreFilter(IDynamicTreeProxy proxy)
     {

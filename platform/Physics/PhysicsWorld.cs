@@ -747,7 +747,15 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         var n = wheels.Count;
         if (n == 0) return;
         wheelsBackwards = !wheelsBackwards;
-        for (var i = 0; i < n; i++) wheels[wheelsBackwards ? n - 1 - i : i].Simulate(ts.SubstepDt);
+        wheelsCasting = true;
+        try
+        {
+            for (var i = 0; i < n; i++) wheels[wheelsBackwards ? n - 1 - i : i].Simulate(ts.SubstepDt);
+        }
+        finally
+        {
+            wheelsCasting = false;
+        }
     }
 
     private void AfterSubstep(TimeStep ts)
