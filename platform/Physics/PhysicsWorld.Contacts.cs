@@ -179,12 +179,16 @@ public sealed partial class PhysicsWorld
     /// <summary>Every pair of overlapping bounds passes here: the layer matrix, ignored pairs and trigger volumes.</summary>
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
+        // Every proxy here is a body's shape (the library's own contact search takes no other).
+        var sa = Unsafe.As<RigidBodyShape>(proxyA);
+        var sb = Unsafe.As<RigidBodyShape>(proxyB);
         var ja = sa.RigidBody;
         var jb = sb.RigidBody;
+        var ba = ja.Tag as RigidBody;
+        var bb = jb.Tag as RigidBody;
         // A ghost meets nothing: its body says so before any look-up.
-        if (ja.Tag is RigidBody { Ghost: true } || jb.Tag is RigidBody { Ghost: true }) return false;
-        if (!TryOwner(sa, out var ca) || !TryOwner(sb, out var cb)) return true;
+        if (ba is { Ghost: true } || bb is { Ghost: true }) return false;
+        if (!TryOwner(sa, ba, out var ca) || !TryOwner(sb, bb, out var cb)) return true;
         if (ca.Off || cb.Off || !Settings.LayersCollide(ca.Object.Layer, cb.Object.Layer)) return false;
         if (ca.Owner is { Ragdoll: not null } oa && cb.Owner is { } ob && !RagdollPairTouches(oa, ob)) return false;
         if (ignoredBodyPairs.Count > 0 && ignoredBodyPairs.Contains(BodyPair(ja, jb))) return false;
@@ -206,16 +210,27 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    /// <summary>The collider of a shape: a piece of scenery has its body to itself and carries it there.</summary>
-    private bool TryOwner(RigidBodyShape s, out Collider c)
+    /// <summary>
+    /// The collider of a shape. A piece of scenery has its body to itself and carries it there, and a
+    /// body with one collider has only that collider's shapes (most are parts of ragdolls): the table
+    /// of shapes is asked only about bodies made of several.
+    /// </summary>
+    private bool TryOwner(RigidBodyShape s, RigidBody? body, out Collider c)
     {
-        if (s.RigidBody.Tag is Collider only)
+        if (body is { Colliders: [var only] })
         {
             c = only;
             return true;
         }
+        if (body is null && s.RigidBody.Tag is Collider scenery)
+        {
+            c = scenery;
+            return true;
+        }
         return shapeOwners.TryGetValue(s.ShapeId, out c!);
     }
+
+    private bool TryOwner(RigidBodyShape s, out Collider c) => TryOwner(s, s.RigidBody.Tag as RigidBody, out c);
 
     // Farther apart than this, the library's own test could never find the pair touching.
     private const float ApartMargin = 1e-3f;

@@ -708,7 +708,7 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     }
 
     internal Collider? ColliderOf(IDynamicTreeProxy? proxy) =>
-        proxy is Shape s && shapeOwners.TryGetValue(s.ShapeId, out var c) ? c : null;
+        proxy is RigidBodyShape s && TryOwner(s, out var c) ? c : null;
 
     // ---- wheels and joints ----
 
