@@ -124,7 +124,7 @@ public sealed partial class PhysicsWorld
     /// motion (a parked ghost, a collider switched off, layers that never meet, neighbouring parts of
     /// one ragdoll). A pair kept is looked at again every step, and most near bounds of a road are of
     /// pairs that never meet. What a shape may lose here it can only win back through
-    /// <see cref="Reexamine(JBody)"/>: whatever makes a pair meet again (a ghost woken, a collider
+    /// <see cref="Reexamine(Collider)"/>: whatever makes a pair meet again (a ghost woken, a collider
     /// switched on, a layer changed, two layers let meet) asks for its pairs to be looked for again.
     /// What makes a pair stop meeting needs nothing: the contact filter turns a pair kept from before away.
     /// </summary>
@@ -141,6 +141,9 @@ public sealed partial class PhysicsWorld
         // rest of the question.
         if (listingPairs) return true;
         if (ja.MotionType == MotionType.Static && jb.MotionType == MotionType.Static) return false;
+        // A shape taken out drops every pair it may be kept in, whatever has changed since the pair was
+        // made: one left behind would point at the shape's place in the tree when another takes it.
+        if (shapesLeaving) return true;
         if (ja.Tag is RigidBody { Ghost: true } || jb.Tag is RigidBody { Ghost: true }) return false;
         // A shape whose collider is not known yet (or any more) is kept, as the contact filter keeps it.
         if (!TryOwner(sa, out var ca) || !TryOwner(sb, out var cb)) return true;
@@ -172,6 +175,9 @@ public sealed partial class PhysicsWorld
         if (c.World != this || BodyOf(c) is null || tree.Root < 0) return;
         foreach (IDynamicTreeProxy s in c.Shapes) OverlapCheckAdd(tree, tree.Root, s.NodePtr);
     }
+
+    // While shapes are taken out of the tree by hand.
+    private bool shapesLeaving;
 
     // From the start of a step until its first substep: the library goes through its kept pairs.
     private bool listingPairs;

@@ -351,7 +351,9 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         foreach (var joint in joints) joint.BodyLeaving(this, b);
         j.BeginCollide -= OnBeginCollide;
         j.EndCollide -= OnEndCollide;
+        shapesLeaving = true;
         world.Remove(j);
+        shapesLeaving = false;
         b.J = null;
         b.World = null;
         b.ShapesDirty = false;
@@ -589,7 +591,9 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
             UnmapShapes(c);
             if (owner.J is not null)
             {
+                shapesLeaving = true;
                 foreach (var s in c.Shapes) owner.J.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+                shapesLeaving = false;
                 owner.Colliders.Remove(c);
                 MarkDirty(owner);
                 if (!c.Reshaped) c.Keep(c.PlacedPosition, c.PlacedRotation, c.PlacedScale);
@@ -602,7 +606,9 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
             UnmapShapes(c);
             sb.BeginCollide -= OnBeginCollide;
             sb.EndCollide -= OnEndCollide;
+            shapesLeaving = true;
             world.Remove(sb);
+            shapesLeaving = false;
             c.StaticBody = null;
             c.Shapes.Clear();
             staticColliders.Remove(c);
@@ -635,7 +641,9 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     {
         var j = b.J!;
         // One at a time: taking them all at once makes the library build a set of their ids each time.
+        shapesLeaving = true;
         for (var i = j.Shapes.Count - 1; i >= 0; i--) j.RemoveShape(j.Shapes[i], MassInertiaUpdateMode.Preserve);
+        shapesLeaving = false;
         foreach (var c in b.Colliders)
         {
             ForgetContacts(c);

@@ -92,4 +92,18 @@ public class PairKeepingTests
         Assert.Equal(1, rec.Count("begin"));
         Assert.Equal(2, rec.Count("stay"));
     }
+
+    [Fact]
+    public void A_shape_taken_out_leaves_no_pair_behind_whatever_changed_since_it_was_paired()
+    {
+        var (s, ball, _, _) = Sunk();
+        using var _ = s;
+        Sink(s, ball);
+        Assert.Equal(1, s.World.CandidatePairs);
+        // Kept out from now on; its shapes, made again, take the pair they were in with them.
+        ball.Object.Layer = Apart;
+        ball.GetComponent<SphereCollider>()!.Radius = 0.45f;
+        s.World.Flush();
+        Assert.Equal(0, s.World.CandidatePairs);
+    }
 }
