@@ -72,12 +72,19 @@ public sealed partial class Engine
         if (!c.Enabled || c.EnabledCalled) return;
         c.EnabledCalled = true;
         Call(c, static x => x.RunEnable());
-        if (!c.Started && !c.StartQueued)
+        if (c.Started) return;
+        startsDue = true;
+        if (!c.StartQueued)
         {
             c.StartQueued = true;
             startQueue.Add(c);
         }
     }
+
+    // A component waiting for its start has been switched on since the queue was last gone through.
+    // The queue keeps those switched off before they started (pooled figures' parts, road waiting to be
+    // laid), which wait there frame after frame; until one is switched on there is nothing to start.
+    private bool startsDue;
 
     private void DeactivateComponent(Component c)
     {
@@ -89,7 +96,8 @@ public sealed partial class Engine
 
     private void RunStarts()
     {
-        if (startQueue.Count == 0) return;
+        if (startQueue.Count == 0 || !startsDue) return;
+        startsDue = false;
         starting.Clear();
         foreach (var c in startQueue)
             if (!c.Started && c.IsActiveAndEnabled) starting.Add(c);

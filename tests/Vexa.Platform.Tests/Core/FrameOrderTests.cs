@@ -289,4 +289,36 @@ public class FrameOrderTests
         t.Frame();
         Assert.Equal(["r:create", "r:enable", "r:start", "r:frame"], journal.Where(j => j != "r:step").Take(4));
     }
+
+    [Theory]
+    [InlineData("component")]
+    [InlineData("object")]
+    [InlineData("parent")]
+    public void A_component_switched_off_before_its_start_starts_in_the_frame_after_it_is_on_again(string what)
+    {
+        var journal = new List<string>();
+        Recorder r = null!;
+        SceneObject parent = null!;
+        using var t = new TestEngine(e =>
+        {
+            parent = e.CreateObject("parent");
+            r = Add(e, journal, "r", parent);
+            r.RecordSteps = false;
+            // Created after r, so r is switched on and waiting for its start when this switches it off.
+            Add(e, [], "switcher").OnCreateDo = _ => Switch(false);
+        });
+        t.Frames(3);
+        Assert.Equal(["r:create", "r:enable", "r:disable"], journal);
+        journal.Clear();
+        Switch(true);
+        t.Frame();
+        Assert.Equal(["r:enable", "r:start", "r:frame"], journal.Where(j => j != "r:late"));
+
+        void Switch(bool on)
+        {
+            if (what == "component") r.Enabled = on;
+            else if (what == "object") r.Object.SetActive(on);
+            else parent.SetActive(on);
+        }
+    }
 }
