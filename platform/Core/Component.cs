@@ -31,7 +31,13 @@ public abstract class Component
     private bool enabled = true;
     private SceneObject? owner;
 
-    public SceneObject Object => owner ?? throw new InvalidOperationException("component is not attached");
+    // The throw kept out of line, so that reading the object (which the physics does for every pair
+    // it looks at) is inlined where it is read.
+    public SceneObject Object => owner ?? NotAttached();
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static SceneObject NotAttached() => throw new InvalidOperationException("component is not attached");
     public Node Node => Object.Node;
     public Engine Engine => Object.Engine;
     public string Name => Object.Name;
