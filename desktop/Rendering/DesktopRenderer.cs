@@ -39,9 +39,14 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
     {
         ArgumentNullException.ThrowIfNull(engine);
         var t = System.Diagnostics.Stopwatch.GetTimestamp();
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
         DrawFrame(engine);
+        LastRenderBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         LastRenderTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t;
     }
+
+    /// <summary>Bytes the last frame's drawing allocated on the game's thread.</summary>
+    public long LastRenderBytes { get; private set; }
 
     /// <summary>How long the last frame's drawing took, showing the frame before included (the rest of a frame is the update).</summary>
     public long LastRenderTicks { get; private set; }

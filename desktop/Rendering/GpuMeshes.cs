@@ -5,8 +5,9 @@ using RMesh = Raylib_cs.Mesh;
 namespace Vexa.Desktop;
 
 /// <summary>
-/// The GPU copies of the game's meshes, uploaded the first time each is drawn and again when its
-/// version changes, with their faces sharing corners (<see cref="SharedCorners"/>). raylib indexes
+/// The GPU copies of the game's meshes, uploaded ahead of their first draw (see <see cref="MeshPreload"/>),
+/// or when first drawn if they were not, and again when a mesh's version changes; kept while the
+/// scene lasts, so that a mesh out of view for a while is not uploaded again in play. Faces share corners (<see cref="SharedCorners"/>). raylib indexes
 /// with 16 bits, so a mesh of more vertices is sent as several pieces. Vertices stay in the game's
 /// own axes; the mirror into raylib's is part of each instance's transform. The picture on the
 /// screen is the same with or without the mirror, so the game's clockwise front faces stay
@@ -16,39 +17,52 @@ namespace Vexa.Desktop;
 internal sealed unsafe class GpuMeshes : IDisposable
 {
     private const int MaxIndexedVertices = 65535;
-    // Meshes of a scene that is gone (road modules of an earlier level) are freed once unused this long.
-    private const int UnusedFrames = 600;
 
-    private readonly Dictionary<Platform.Mesh, (int Version, RMesh[] Pieces, long LastUsed)> cache = [];
+    // Each copy with the scene that last used it: a scene change frees what the new scene does not use.
+    private readonly Dictionary<Platform.Mesh, (int Version, RMesh[] Pieces, int Scene)> cache = [];
     private readonly List<Platform.Mesh> stale = [];
-    private long frame;
+    private int scene;
 
     public int Count => cache.Count;
 
+    /// <summary>Meshes uploaded so far, for the benchmark and tests (a mesh uploaded in play shows here).</summary>
+    public int Uploads { get; private set; }
+
+    /// <summary>The copy of <paramref name="mesh"/>, uploaded now if there is none or it is stale; kept for the current scene.</summary>
     public RMesh[] Get(Platform.Mesh mesh)
     {
         if (cache.TryGetValue(mesh, out var entry))
         {
             if (entry.Version == mesh.Version)
             {
-                if (entry.LastUsed != frame) cache[mesh] = entry with { LastUsed = frame };
+                if (entry.Scene != scene) cache[mesh] = entry with { Scene = scene };
                 return entry.Pieces;
             }
             foreach (var p in entry.Pieces) Raylib_cs.Raylib.UnloadMesh(p);
         }
         var pieces = Upload(mesh);
-        cache[mesh] = (mesh.Version, pieces, frame);
+        Uploads++;
+        cache[mesh] = (mesh.Version, pieces, scene);
         return pieces;
     }
 
-    /// <summary>Counts a drawn frame; now and then frees the meshes nothing has drawn for a while.</summary>
-    public void EndFrame()
+    /// <summary>Whether <paramref name="mesh"/> has an up-to-date copy (which the current scene then keeps).</summary>
+    public bool Keep(Platform.Mesh mesh)
     {
-        frame++;
-        if (frame % 120 != 0) return;
+        if (!cache.TryGetValue(mesh, out var entry) || entry.Version != mesh.Version) return false;
+        if (entry.Scene != scene) cache[mesh] = entry with { Scene = scene };
+        return true;
+    }
+
+    /// <summary>A new scene begins: copies it does not <see cref="Keep"/> or <see cref="Get"/> before <see cref="ReleaseUnused"/> are freed then.</summary>
+    public void BeginScene() => scene++;
+
+    /// <summary>Frees the copies the current scene has not claimed.</summary>
+    public void ReleaseUnused()
+    {
         stale.Clear();
         foreach (var (mesh, entry) in cache)
-            if (frame - entry.LastUsed > UnusedFrames) stale.Add(mesh);
+            if (entry.Scene != scene) stale.Add(mesh);
         foreach (var mesh in stale)
         {
             foreach (var p in cache[mesh].Pieces) Raylib_cs.Raylib.UnloadMesh(p);

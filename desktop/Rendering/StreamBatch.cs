@@ -54,7 +54,17 @@ internal sealed unsafe class StreamBatch : IDisposable
     public int PlacedCopies { get; private set; }
 
     /// <summary>Whether a batch goes through the stream: lit copies of a mesh of at most <see cref="MaxTriangles"/>.</summary>
-    public static bool Streams(in DrawBatch b) => !b.Unlit && b.Mesh.TriangleCount <= MaxTriangles;
+    public static bool Streams(in DrawBatch b) => Streams(b.Mesh, b.Unlit);
+
+    public static bool Streams(Platform.Mesh mesh, bool unlit) => !unlit && mesh.TriangleCount <= MaxTriangles;
+
+    /// <summary>Shares <paramref name="mesh"/>'s corners now, ahead of its first copy in a stream; whether that took any work.</summary>
+    public bool Prepare(Platform.Mesh mesh)
+    {
+        if (shapes.TryGetValue(mesh, out var s) && s.Corners.Version == mesh.Version) return false;
+        ShapeOf(mesh);
+        return true;
+    }
 
     /// <summary>
     /// Plans the streams for <paramref name="list"/>'s streamed batches and starts placing them in

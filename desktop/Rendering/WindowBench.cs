@@ -8,7 +8,8 @@ namespace Vexa.Desktop;
 
 /// <summary>
 /// A map level played by the autopilot in the window (1280 × 720 by default), uncapped, for
-/// --seconds of wall time (20): the frame time while playing, what a frame draws, and where the
+/// --seconds of wall time (20) of play, counted from a few seconds after the intro (or until the
+/// level ends): the frame time, the bytes allocated a frame on all threads, what a frame draws, and where the
 /// time goes (the update, gathering the draw list, the 3D view, stretching it over the window (which
 /// waits for the view to be finished), the interface, showing the picture), and the processor time
 /// of the main thread and of the software rasteriser's threads; then
@@ -16,6 +17,10 @@ namespace Vexa.Desktop;
 /// </summary>
 public static class WindowBench
 {
+    // Play is measured from this long after it starts, and never waited for longer than the limit.
+    private const double WarmUpSeconds = 3.0;
+    private const double IntroLimitSeconds = 60.0;
+
     public static int Run(BenchContext ctx)
     {
         ArgumentNullException.ThrowIfNull(ctx);
@@ -36,13 +41,37 @@ public static class WindowBench
             engine.Start();
             var seconds = ctx.Options.Seconds ?? 20.0;
             var samples = new List<double>(4096);
+            long drawBytes = 0;
             double render = 0, stretch = 0, collect = 0, world = 0, ui = 0, present = 0, triangles = 0, calls = 0;
-            var wall = Stopwatch.StartNew();
             var dt = 1f / 60f;
-            // Processor time is read only as play starts and stops (reading it allocates): under a
-            // busy machine it says what the frames cost better than the wall clock does.
-            double raster = 0, main = 0, raster0 = 0, main0 = 0;
-            var playing = false;
+            // The level's intro comes first: the measured seconds are counted from play, after a
+            // warm-up that meets the level's first people and sounds.
+            var wall = Stopwatch.StartNew();
+            var warm = 0.0;
+            while (!engine.QuitRequested && wall.Elapsed.TotalSeconds < IntroLimitSeconds)
+            {
+                var t = Stopwatch.GetTimestamp();
+                engine.Frame(dt);
+                dt = (float)Math.Min(Stopwatch.GetElapsedTime(t).TotalSeconds, 0.1);
+                if (GameManager.controlVexa?.state != ControlVexa.State.playing) continue;
+                warm += dt;
+                if (warm >= WarmUpSeconds) break;
+            }
+            if (warm < WarmUpSeconds)
+            {
+                ctx.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window: the level was not in play within {IntroLimitSeconds:0} s"));
+                engine.Shutdown();
+                return 1;
+            }
+            // Processor time and the bytes allocated are read only as play starts and stops (reading
+            // processor time allocates): under a busy machine it says what the frames cost better
+            // than the wall clock does.
+            double raster = 0, main = 0, raster0 = ThreadClock.Milliseconds(ThreadClock.Rasteriser), main0 = ThreadClock.Milliseconds();
+            var playing = true;
+            var uploads0 = renderer.World.MeshUploads;
+            var bytes0 = GC.GetTotalAllocatedBytes(true);
+            var bytes = 0L;
+            wall.Restart();
             while (wall.Elapsed.TotalSeconds < seconds && !engine.QuitRequested)
             {
                 var t = Stopwatch.GetTimestamp();
@@ -50,22 +79,19 @@ public static class WindowBench
                 var cost = Stopwatch.GetElapsedTime(t);
                 // The game runs in real time, as in the window, so the level moves as a player would see it.
                 dt = (float)Math.Min(cost.TotalSeconds, 0.1);
-                var nowPlaying = GameManager.controlVexa?.state == ControlVexa.State.playing;
-                if (nowPlaying != playing)
+                if (GameManager.controlVexa?.state != ControlVexa.State.playing)
                 {
-                    var r = ThreadClock.Milliseconds(ThreadClock.Rasteriser);
-                    var m = ThreadClock.Milliseconds();
-                    if (playing)
-                    {
-                        raster += r - raster0;
-                        main += m - main0;
-                    }
-                    (raster0, main0, playing) = (r, m, nowPlaying);
+                    // The level is over (finished or exploded): what follows is no longer play.
+                    raster += ThreadClock.Milliseconds(ThreadClock.Rasteriser) - raster0;
+                    main += ThreadClock.Milliseconds() - main0;
+                    bytes = GC.GetTotalAllocatedBytes(true) - bytes0;
+                    playing = false;
+                    break;
                 }
-                if (!nowPlaying) continue;
                 samples.Add(cost.TotalMilliseconds);
                 collect += renderer.World.LastCollectTicks;
                 render += renderer.LastRenderTicks;
+                drawBytes += renderer.LastRenderBytes;
                 stretch += renderer.World.LastStretchTicks;
                 world += renderer.World.LastSubmitTicks;
                 ui += renderer.LastInterfaceTicks;
@@ -75,6 +101,7 @@ public static class WindowBench
             }
             if (playing)
             {
+                bytes = GC.GetTotalAllocatedBytes(true) - bytes0;
                 raster += ThreadClock.Milliseconds(ThreadClock.Rasteriser) - raster0;
                 main += ThreadClock.Milliseconds() - main0;
             }
@@ -97,6 +124,8 @@ public static class WindowBench
                 $"  per frame: update {samples.Sum() / n - render * ms:0.00} ms, collecting {collect * ms:0.00} ms, 3D view {world * ms:0.00} ms, stretching it {stretch * ms:0.00} ms, interface {ui * ms:0.00} ms, presenting {present * ms:0.00} ms, all drawing {render * ms:0.00} ms"));
             ctx.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  processor time per frame: main thread {main / n:0.00} ms, rasteriser threads {raster / n:0.00} ms"));
+            ctx.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  allocated on all threads: {bytes / (double)n:0.0} bytes/frame ({bytes} bytes over {samples.Count} frames; drawing on the game's thread {drawBytes / (double)n:0.0}); meshes uploaded meanwhile: {renderer.World.MeshUploads - uploads0}"));
             engine.Shutdown();
             WindowFloor.Print(ctx.Out, ctx.Options.RenderScale ?? 0f, 2.0);
             return engine.ExceptionCount > 0 ? 1 : 0;

@@ -32,7 +32,17 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     internal List<(string Mesh, int Count, int Triangles, double Micros)>? Profile;
 
-    public WorldRenderer() => drawStream = DrawStream;
+    private readonly MeshPreload preload;
+
+    public WorldRenderer()
+    {
+        drawStream = DrawStream;
+        preload = new MeshPreload(gpu, stream);
+    }
+
+    /// <summary>Meshes uploaded to the GPU so far and meshes still waiting to be made ahead (for tests and the benchmark).</summary>
+    internal int MeshUploads => gpu.Uploads;
+    internal int MeshesPending => preload.Pending;
 
     public static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
 
@@ -66,6 +76,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     public void Prepare(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        // Copies of meshes come first: the streams about to be planned read them.
+        stream.Settle();
+        preload.Frame(engine);
         preparedCamera = Camera.Main(engine);
         prepared = true;
         var (w, h) = RenderScale.ViewSize(RenderScaleSetting, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -111,7 +124,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         // The rasteriser finishes the view while the interface is drawn over it.
         Rlgl.DrawRenderBatchActive();
         GlCalls.Flush();
-        gpu.EndFrame();
     }
 
     /// <summary>The 3D view's share of the window's width and height (see <see cref="RenderScale"/>; 0: automatic).</summary>

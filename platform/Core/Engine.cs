@@ -100,6 +100,9 @@ public sealed partial class Engine : IDisposable
 
     /// <summary>What there is to draw, kept by the drawables themselves.</summary>
     internal RenderWorld RenderWorld { get; } = new();
+
+    /// <summary>Mesh renderers switched on lately, for a backend that makes its copies of meshes ahead of drawing them.</summary>
+    public MeshArrivals MeshArrivals => RenderWorld.Arrivals;
     public Scene Scene { get; private set; }
     public int SceneCount => build.Count;
     public IReadOnlyList<SceneDefinition> Build => build;

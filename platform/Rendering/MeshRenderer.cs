@@ -34,7 +34,11 @@ public sealed class MeshRenderer : Drawable
         return (Vector3.Transform(mesh.BoundsCenter, placement), mesh.BoundsRadius * MathF.Sqrt(scale));
     }
 
-    private protected override void Register(RenderWorld world) => world.Meshes.Add(this);
+    private protected override void Register(RenderWorld world)
+    {
+        world.Meshes.Add(this);
+        world.Arrivals.Add(this);
+    }
 
     private protected override void Unregister(RenderWorld world) => world.Meshes.Remove(this);
 }

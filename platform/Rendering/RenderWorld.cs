@@ -10,4 +10,5 @@ internal sealed class RenderWorld
     public RenderSet<WorldText> Texts { get; } = new(256);
     public RenderSet<BlobShadow> Shadows { get; } = new(512);
     public RenderSet<ParticleEffect> Particles { get; } = new(512);
+    public MeshArrivals Arrivals { get; } = new();
 }

@@ -26,7 +26,8 @@ public sealed class Label : InterfaceGraphic
     /// <summary>Drop shadow offset in canvas units (y up); zero draws none.</summary>
     public Vector2 shadowOffset;
 
-    private readonly List<TextRun> runs = [];
+    // Room for a few runs from the start: a label first drawn in play (a HUD counter) parses then.
+    private readonly List<TextRun> runs = new(4);
     private string text = string.Empty;
     private bool parsedBold;
     private bool parsedRich = true;
