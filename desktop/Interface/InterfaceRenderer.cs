@@ -187,7 +187,13 @@ public sealed class InterfaceRenderer : IDisposable
             var spacing = InterfaceFonts.Spacing(size);
             if (shadow != Vector2.Zero)
                 DrawRun(font, r.Run.Text, position, origin - new Vector2(shadow.X, -shadow.Y), rotation, size, spacing, Fade(label.shadowColor, alpha), r.Run.Bold);
-            if (outline > 0f)
+            if (outline > 0f && OutlineInOnePass(r.Run.Bold, size, outline, out var padded))
+            {
+                outliner!.Begin(Fade(label.outlineColor, alpha), outline, size / padded.BaseSize, padded.Texture);
+                Raylib.DrawTextPro(padded, r.Run.Text, position, origin, rotation, size, spacing, color);
+                OutlineShader.End();
+            }
+            else if (outline > 0f)
             {
                 var oc = Fade(label.outlineColor, alpha);
                 for (var k = 0; k < 8; k++)
@@ -200,6 +206,21 @@ public sealed class InterfaceRenderer : IDisposable
             DrawRun(font, r.Run.Text, position, origin, rotation, size, spacing, color, r.Run.Bold);
         }
     }
+
+    // The outline in one pass when it fits in the room round the glyphs.
+    private bool OutlineInOnePass(bool bold, float size, float outline, out Font padded)
+    {
+        padded = default;
+        if (OutlineCopies || !fonts.Outlined(bold, out padded)) return false;
+        if (outline > (InterfaceFonts.OutlinePadding - 1) * size / padded.BaseSize) return false;
+        outliner ??= new OutlineShader();
+        return outliner.Valid;
+    }
+
+    /// <summary>Outlines drawn as eight shifted copies of the text (to compare the two ways in tests).</summary>
+    internal bool OutlineCopies { get; set; }
+
+    private OutlineShader? outliner;
 
     private void DrawRun(Font font, string text, Vector2 position, Vector2 origin, float rotation, float size, float spacing, RColor color, bool bold)
     {
@@ -252,6 +273,8 @@ public sealed class InterfaceRenderer : IDisposable
         foreach (var (tex, _) in textures.Values) Raylib.UnloadTexture(tex);
         textures.Clear();
         fonts.Dispose();
+        outliner?.Dispose();
+        outliner = null;
         if (flatLoaded && Raylib.IsShaderValid(flat)) Raylib.UnloadShader(flat);
         flatLoaded = false;
     }

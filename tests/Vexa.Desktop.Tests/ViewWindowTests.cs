@@ -225,6 +225,57 @@ public class ViewWindowTests(HiddenWindow window) : IClassFixture<HiddenWindow>
         }
     }
 
+    [WindowTheory]
+    [InlineData(false, 20f, 1.5f, 1f)]     // a menu's small outlined line
+    [InlineData(true, 54f, 3f, 1f)]        // a heading: bold, outline a little over a twentieth of the size
+    [InlineData(true, 30f, 1.7f, 0.45f)]   // a banner fading out
+    public void An_outline_drawn_in_one_pass_looks_as_eight_shifted_copies_do(bool bold, float size, float outline, float alpha)
+    {
+        Assert.True(window.Ready, "the hidden window opened");
+        var ui = new InterfaceRenderer();
+        try
+        {
+            using var host = Scene(e => Outlined(e, bold, size, outline, alpha), new NullRenderer());
+            host.Frame();
+            ui.OutlineCopies = true;
+            var copies = DrawInterface(ui, host.Engine, cheapShapes: false);
+            ui.OutlineCopies = false;
+            var onePass = DrawInterface(ui, host.Engine, cheapShapes: false);
+            foreach (var l in host.Engine.FindObjectsOfType<Label>()) l.outlineWidth = 0f;
+            var bare = DrawInterface(ui, host.Engine, cheapShapes: false);
+            int outlinePixels = 0, worst = 0;
+            for (var i = 0; i < copies.Length; i += 4)
+            {
+                if (copies[i] != bare[i] || copies[i + 1] != bare[i + 1] || copies[i + 2] != bare[i + 2]) outlinePixels++;
+                for (var k = 0; k < 3; k++) worst = Math.Max(worst, Math.Abs(copies[i + k] - onePass[i + k]));
+            }
+            Assert.True(outlinePixels > 200, $"the outline shows ({outlinePixels} pixels)");
+            // The copies are rounded to whole levels after each one; a single pass once.
+            Assert.True(worst <= 2, $"a pixel differs by {worst} levels");
+        }
+        finally
+        {
+            ui.Dispose();
+        }
+    }
+
+    // Outlined and shadowed text over a sky-coloured panel and a light one (the outline shows against both).
+    private static void Outlined(Engine e, bool bold, float size, float outline, float alpha)
+    {
+        var canvas = Ui.Canvas(e, "Canvas", referenceSize: Height).Object;
+        Ui.Panel(canvas, "Back", new Platform.Color(0.45f, 0.65f, 0.9f)).Rect.Stretch();
+        Ui.Panel(canvas, "Light", new Platform.Color(0.95f, 0.92f, 0.8f)).Rect.Anchor(Ui.BottomLeft).SetSize(Width, Height / 2f).At(Width / 2f, Height / 4f);
+        foreach (var (text, y) in new[] { ("22.0 km/h", 60f), ("x3 WRECKED!", -60f) })
+        {
+            var l = Ui.Label(canvas, text, text, size, TextAlign.Center, new Platform.Color(1f, 0.9f, 0.3f, alpha));
+            l.bold = bold;
+            l.outlineWidth = outline;
+            l.outlineColor = new Platform.Color(0, 0, 0, 0.85f);
+            l.shadowOffset = new Vector2(0, -size / 14f);
+            l.Rect.Anchor(Ui.Center).SetSize(Width, size * 1.4f).At(0, y);
+        }
+    }
+
     // See-through and opaque panels, rounded and turned, a pie, text between them (each switch
     // between shapes and text, and between blended and opaque shapes, is crossed).
     private static void Panels(Engine e)
