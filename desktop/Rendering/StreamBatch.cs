@@ -56,6 +56,9 @@ internal sealed unsafe class StreamBatch : IDisposable
     /// <summary>Whether a batch goes through the stream: lit copies of a mesh of at most <see cref="MaxTriangles"/>.</summary>
     public static bool Streams(in DrawBatch b) => Streams(b.Mesh, b.Unlit);
 
+    /// <summary>Meshes whose corners were shared for the stream so far.</summary>
+    public int ShapesMade { get; private set; }
+
     public static bool Streams(Platform.Mesh mesh, bool unlit) => !unlit && mesh.TriangleCount <= MaxTriangles;
 
     /// <summary>Shares <paramref name="mesh"/>'s corners now, ahead of its first copy in a stream; whether that took any work.</summary>
@@ -265,6 +268,7 @@ internal sealed unsafe class StreamBatch : IDisposable
     {
         if (shapes.TryGetValue(mesh, out var s) && s.Corners.Version == mesh.Version) return s;
         s = new Shape(SharedCorners.Of(mesh));
+        ShapesMade++;
         shapes.AddOrUpdate(mesh, s);
         return s;
     }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
+using Vexa.Game.Content.Sounds;
 using Vexa.Game.Flow;
 using Vexa.Platform;
 
@@ -36,9 +37,15 @@ public static class WindowBench
         try
         {
             var log = new Log(null, null);
+            // Laying a road module in play builds its objects: those frames are counted apart.
+            var laid = false;
+            log.LineWritten += line => laid |= line.StartsWith("NEW MODULE: ", StringComparison.Ordinal);
             using var engine = VexaGame.Create(VexaGame.Setup(new DataFolder(dir), log, ctx.Options.Seed, ctx.Options.Width, ctx.Options.Height,
                 new RaylibInput(), renderer, rethrow: false), new GameOptions { Autoplay = true, StartMap = ctx.Options.Map ?? 1 });
             engine.Start();
+            // As the game in the window does: every sound is made in the background ahead of play,
+            // not on the game's thread where it is first heard.
+            SoundKit.Get().StartMaking(heard: true);
             var seconds = ctx.Options.Seconds ?? 20.0;
             var samples = new List<double>(4096);
             long drawBytes = 0;
@@ -68,15 +75,31 @@ public static class WindowBench
             // than the wall clock does.
             double raster = 0, main = 0, raster0 = ThreadClock.Milliseconds(ThreadClock.Rasteriser), main0 = ThreadClock.Milliseconds();
             var playing = true;
-            var uploads0 = renderer.World.MeshUploads;
+            var uploads0 = renderer.World.MeshesMade;
             var bytes0 = GC.GetTotalAllocatedBytes(true);
             var bytes = 0L;
+            long quietBytes = 0, quietMine = 0, quietDrawing = 0;
+            var layingFrames = 0;
             wall.Restart();
             while (wall.Elapsed.TotalSeconds < seconds && !engine.QuitRequested)
             {
+                laid = false;
+                var made = renderer.World.MeshesMade;
+                var before = GC.GetTotalAllocatedBytes(true);
+                var mine = GC.GetAllocatedBytesForCurrentThread();
                 var t = Stopwatch.GetTimestamp();
                 engine.Frame(dt);
                 var cost = Stopwatch.GetElapsedTime(t);
+                var used = GC.GetTotalAllocatedBytes(true) - before;
+                // Copies of a new module's meshes are made over the frames after it is laid.
+                laid |= renderer.World.MeshesMade != made || renderer.World.MeshesPending > 0;
+                if (laid) layingFrames++;
+                else
+                {
+                    quietBytes += used;
+                    quietMine += GC.GetAllocatedBytesForCurrentThread() - mine;
+                    quietDrawing += renderer.LastRenderBytes;
+                }
                 // The game runs in real time, as in the window, so the level moves as a player would see it.
                 dt = (float)Math.Min(cost.TotalSeconds, 0.1);
                 if (GameManager.controlVexa?.state != ControlVexa.State.playing)
@@ -125,7 +148,10 @@ public static class WindowBench
             ctx.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  processor time per frame: main thread {main / n:0.00} ms, rasteriser threads {raster / n:0.00} ms"));
             ctx.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  allocated on all threads: {bytes / (double)n:0.0} bytes/frame ({bytes} bytes over {samples.Count} frames; drawing on the game's thread {drawBytes / (double)n:0.0}); meshes uploaded meanwhile: {renderer.World.MeshUploads - uploads0}"));
+                $"  allocated on all threads: {bytes / (double)n:0.0} bytes/frame ({bytes} bytes over {samples.Count} frames; drawing on the game's thread {drawBytes / (double)n:0.0}); copies of meshes made meanwhile: {renderer.World.MeshesMade - uploads0}"));
+            var quiet = Math.Max(1, samples.Count - layingFrames);
+            ctx.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  frames that laid no road module: {quietBytes / (double)quiet:0.0} bytes/frame on all threads, {quietMine / (double)quiet:0.0} on the game's, {quietDrawing / (double)quiet:0.0} drawing ({samples.Count - layingFrames} frames; {layingFrames} laid one or made its meshes' copies)"));
             engine.Shutdown();
             WindowFloor.Print(ctx.Out, ctx.Options.RenderScale ?? 0f, 2.0);
             return engine.ExceptionCount > 0 ? 1 : 0;

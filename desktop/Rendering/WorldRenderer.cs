@@ -40,8 +40,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         preload = new MeshPreload(gpu, stream);
     }
 
-    /// <summary>Meshes uploaded to the GPU so far and meshes still waiting to be made ahead (for tests and the benchmark).</summary>
-    internal int MeshUploads => gpu.Uploads;
+    /// <summary>Copies of meshes made so far (uploaded, or shared for the streams) and meshes still waiting to be made ahead (for tests and the benchmark).</summary>
+    internal int MeshesMade => gpu.Uploads + stream.ShapesMade;
     internal int MeshesPending => preload.Pending;
 
     public static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);

@@ -10,19 +10,21 @@ namespace Vexa.Platform;
 /// </summary>
 public sealed class DrawList
 {
-    private DrawItem[] opaque = new DrawItem[256];
-    private DrawItem[] opaqueSorted = new DrawItem[256];
-    private DrawItem[] transparent = new DrawItem[64];
-    private DrawBatch[] batches = new DrawBatch[64];
-    private ShadowItem[] shadows = new ShadowItem[64];
-    private SpriteItem[] sprites = new SpriteItem[32];
-    private WorldText[] texts = new WorldText[16];
-    private ParticleEffect[] particles = new ParticleEffect[32];
-    private int[] groupOf = new int[256];
-    private int[] groupStart = new int[64];
+    // Room from the start for a busy view of a level (the road, its scenery and every character's
+    // parts in sight): a list that first grows in the middle of play allocates there.
+    private DrawItem[] opaque = new DrawItem[2048];
+    private DrawItem[] opaqueSorted = new DrawItem[2048];
+    private DrawItem[] transparent = new DrawItem[256];
+    private DrawBatch[] batches = new DrawBatch[256];
+    private ShadowItem[] shadows = new ShadowItem[256];
+    private SpriteItem[] sprites = new SpriteItem[64];
+    private WorldText[] texts = new WorldText[64];
+    private ParticleEffect[] particles = new ParticleEffect[128];
+    private int[] groupOf = new int[2048];
+    private int[] groupStart = new int[257];
     // Group numbers by mesh and lighting, keyed by the mesh's id: far cheaper to hash than the mesh.
-    private readonly Dictionary<long, int> groups = [];
-    private readonly List<(Mesh Mesh, bool Unlit)> groupKeys = [];
+    private readonly Dictionary<long, int> groups = new(256);
+    private readonly List<(Mesh Mesh, bool Unlit)> groupKeys = new(256);
     private readonly WorldLighting fallbackLight = new();
     private int opaqueCount, transparentCount, batchCount, shadowCount, spriteCount, textCount, particleCount;
     private int lastOpaque, lastTransparent, lastBatches, lastSprites, lastTexts, lastParticles;

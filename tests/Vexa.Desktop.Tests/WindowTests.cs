@@ -53,6 +53,29 @@ public class WindowTests
     }
 
     [WindowFact]
+    public void Steady_play_in_the_window_allocates_nothing_on_any_thread_while_no_road_module_is_laid()
+    {
+        using var dir = new TempDir();
+        // The bench's own process: nothing else there allocates on other threads. It waits out the
+        // intro and a few seconds of play before it counts.
+        var (code, output, err) = VexaProcess.Run(TimeSpan.FromSeconds(150),
+            "--bench", "window", "--map", "1", "--seed", "1", "--seconds", "12", "--data-dir", dir.Path);
+        Assert.True(code == 0, err + output);
+        var m = System.Text.RegularExpressions.Regex.Match(output,
+            @"frames that laid no road module: (\d+\.\d) bytes/frame on all threads, \d+\.\d on the game's, (\d+\.\d) drawing \((\d+) frames");
+        Assert.True(m.Success, output);
+        var all = double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+        var drawing = double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture);
+        var frames = int.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture);
+        Assert.True(frames > 200, $"only {frames} frames of play were measured");
+        Assert.Equal(0.0, drawing);
+        // Laying a module builds its objects (and the window then makes its meshes' copies): those
+        // frames are counted apart until the road is built ahead of play. What is left may be the
+        // runtime's own one-off work (a method compiled again: a few kilobytes once in a run).
+        Assert.True(all <= 4.0, $"{all} bytes a frame on all threads in steady play");
+    }
+
+    [WindowFact]
     public void The_window_wears_the_road_icon_pixel_for_pixel()
     {
         using var dir = new TempDir();
