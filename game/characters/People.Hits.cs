@@ -40,7 +40,7 @@ public sealed partial class People
         {
             if (!isCar || carScript is null) return;
             var place = carScript.PeopleRide();
-            Engine.Log.Line("TOUCH CAR RIDE! " + Object.Name + " with: " + other.Name + " place: " + (place?.Object.Name ?? "none"));
+            Engine.Log.Line(Boarding(carScript).Touch(other, place));
             GettingRide(place);
             return;
         }

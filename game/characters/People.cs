@@ -80,10 +80,20 @@ public sealed partial class People : Component, IPhysicsStepHandler, ITriggerHan
         fx = Engine.FindObjectOfType<PoolingCentral>();
         peopleControl = Engine.FindObjectOfType<PeopleControl>();
         carScript = Engine.FindObjectOfType<Car>();
+        if (carScript is { places.Length: > 0 }) boarding = new BoardingLines(Object.Name, carScript);
         rb = GetComponent<RigidBody>();
         col = GetComponent<Collider>();
         anim = GetComponentInChildren<Animator>(includeInactive: true);
         mesh = GetComponentInChildren<MeshRenderer>(includeInactive: true);
+    }
+
+    private BoardingLines? boarding;
+
+    // The boarding lines for the car boarded, made ahead for the car of the level's start.
+    private BoardingLines Boarding(Car car)
+    {
+        if (boarding is null || !boarding.For(car)) boarding = new BoardingLines(Object.Name, car);
+        return boarding;
     }
 
     /// <summary>The body's colour as its material shows it.</summary>
@@ -151,7 +161,7 @@ public sealed partial class People : Component, IPhysicsStepHandler, ITriggerHan
                 if (carDist <= 2f)
                 {
                     var place = carScript!.PeopleRide();
-                    Engine.Log.Line("RIDE CAR: " + Object.Name + " dist: " + carDist.ToString(CultureInfo.InvariantCulture) + " place: " + (place?.Object.Name ?? "none"));
+                    Engine.Log.Line(Boarding(carScript).Ride(carDist, place));
                     GettingRide(place);
                 }
                 else if (carDist > 10f)

@@ -41,6 +41,27 @@ public class PeopleTests
     }
 
     [Fact]
+    public void Boarding_lines_are_made_once_ahead_with_the_distance_to_a_tenth_and_read_as_made_at_the_boarding()
+    {
+        using var level = new Level(car: 1);
+        var car = level.Car;
+        var place = car.places[1];
+        var lines = new BoardingLines("Survivor 3", car);
+        foreach (var (distance, shown) in new[] { (1.96f, "2"), (1.34f, "1.3"), (0f, "0"), (2f, "2") })
+        {
+            var line = lines.Ride(distance, place);
+            Assert.Equal("RIDE CAR: Survivor 3 dist: " + shown + " place: " + place.Object.Name, line);
+            Assert.Same(line, lines.Ride(distance, place));
+        }
+        Assert.Equal("RIDE CAR: Survivor 3 dist: 1.5 place: none", lines.Ride(1.5f, null));
+        // Beyond the table (never at a boarding) the line is still right, only made then.
+        Assert.Equal("RIDE CAR: Survivor 3 dist: 7.3 place: " + place.Object.Name, lines.Ride(7.3f, place));
+        var part = car.Object;
+        Assert.Equal("TOUCH CAR RIDE! Survivor 3 with: " + part.Name + " place: " + place.Object.Name, lines.Touch(part, place));
+        Assert.Same(lines.Touch(part, place), lines.Touch(part, place));
+    }
+
+    [Fact]
     public void A_car_without_places_takes_nobody_and_the_survivor_runs_on()
     {
         using var level = new Level();
