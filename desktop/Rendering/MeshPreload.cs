@@ -32,6 +32,8 @@ internal sealed class MeshPreload(GpuMeshes gpu, StreamBatch stream)
         {
             scene = engine.Scene;
             // Everything the scene holds, also what is switched off for now; what no longer is, is freed.
+            // Renderers switched on before the load are the old scene's, or found again here.
+            arrivals.Clear();
             pending.Clear();
             next = 0;
             gpu.BeginScene();
@@ -48,7 +50,7 @@ internal sealed class MeshPreload(GpuMeshes gpu, StreamBatch stream)
 
     private void Add(MeshRenderer r)
     {
-        if (r.mesh is null || r.material is not { } material) return;
+        if (r.Object.IsDestroyed || r.mesh is null || r.material is not { } material) return;
         var unlit = material.unlit;
         var opaque = !material.transparent;
         // Far stand-ins are drawn as their own meshes.

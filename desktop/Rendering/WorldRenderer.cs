@@ -43,6 +43,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Copies of meshes made so far (uploaded, or shared for the streams) and meshes still waiting to be made ahead (for tests and the benchmark).</summary>
     internal int MeshesMade => gpu.Uploads + stream.ShapesMade;
     internal int MeshesPending => preload.Pending;
+    internal int MeshCopies => gpu.Count;
 
     public static Vector3 Mirror(Vector3 v) => new(-v.X, v.Y, v.Z);
 

@@ -127,6 +127,76 @@ public class ViewWindowTests(HiddenWindow window) : IClassFixture<HiddenWindow>
     }
 
     [WindowFact]
+    public void Meshes_are_made_ahead_of_their_first_draw_and_freed_when_a_scene_no_longer_holds_them()
+    {
+        Assert.True(window.Ready, "the hidden window opened");
+        var renderer = new WorldRenderer();
+        try
+        {
+            // The first scene: ground in view, a crate (streamed) and a second stretch of ground
+            // switched off; the second scene holds only the first ground.
+            var ground = Blocks("Blocks", 0f);
+            var other = Blocks("More blocks", 12f);
+            SceneObject? hidden = null;
+            using var host = HeadlessHost.Create(
+            [
+                new SceneDefinition("Ahead", e =>
+                {
+                    Lit(e, ground);
+                    hidden = Models.Part(e, "Later", null, other, Materials.Scenery);
+                    hidden.Node.Position = new Vector3(0, 0, 10);
+                    Models.Part(e, "Crate", hidden, new MeshBuilder().Box(Vector3.Zero, Vector3.One, Palette.Grass).Build("Crate"), Materials.Scenery);
+                    hidden.SetActive(false);
+                }),
+                new SceneDefinition("Next", e => Lit(e, ground)),
+            ], Width, Height, renderer: new NullRenderer());
+            host.Frame();
+            var engine = host.Engine;
+            var cam = Platform.Camera.Main(engine)!;
+            for (var i = 0; i < 50 && (i == 0 || renderer.MeshesPending > 0); i++) renderer.Prepare(engine);
+            Assert.Equal(3, renderer.MeshesMade);
+
+            // Switched on and drawn: nothing is made at the draw.
+            hidden!.SetActive(true);
+            host.Frame();
+            Render(renderer, engine, cam, stream: true);
+            Render(renderer, engine, cam, stream: true);
+            Assert.Equal(3, renderer.MeshesMade);
+            Assert.Equal(2, renderer.MeshCopies);
+
+            // The next scene keeps the ground's copy and frees the other's.
+            engine.LoadScene(1);
+            host.Frame();
+            renderer.Prepare(engine);
+            Render(renderer, engine, Platform.Camera.Main(engine)!, stream: true);
+            Assert.Equal(3, renderer.MeshesMade);
+            Assert.Equal(1, renderer.MeshCopies);
+        }
+        finally
+        {
+            renderer.Dispose();
+        }
+
+        // A field of boxes too big for the stream: drawn from its GPU copy.
+        static Platform.Mesh Blocks(string name, float z)
+        {
+            var b = new MeshBuilder();
+            for (var i = 0; i < 100; i++) b.Box(new Vector3(i % 10 - 5, 0.2f, z + i / 10), new Vector3(0.6f, 0.4f, 0.6f), new Platform.Color(0.6f, 0.5f, 0.3f));
+            return b.Build(name);
+        }
+
+        static void Lit(Engine e, Platform.Mesh ground)
+        {
+            e.CreateObject("Light").AddComponent<WorldLighting>();
+            var camObject = e.CreateObject("Main Camera");
+            camObject.Node.Position = new Vector3(0, 6f, -8f);
+            camObject.Node.LookAt(new Vector3(0, 0, 8f));
+            camObject.AddComponent<Platform.Camera>();
+            Models.Part(e, "Road", null, ground, Materials.Scenery);
+        }
+    }
+
+    [WindowFact]
     public void Frames_keep_the_set_pace_and_a_capture_holds_the_frame_drawn_before_it_is_shown()
     {
         Assert.True(window.Ready, "the hidden window opened");

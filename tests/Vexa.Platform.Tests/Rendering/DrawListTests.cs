@@ -15,6 +15,34 @@ public class DrawListTests
     }
 
     [Fact]
+    public void Renderers_switched_on_are_listed_for_a_backend_only_once_it_watches()
+    {
+        var grey = new Material("grey", Color.Gray);
+        MeshRenderer? later = null;
+        using var scene = new RenderScene(e =>
+        {
+            RenderScene.AddCamera(e, new Vector3(0, 2, -10), Vector3.Zero);
+            Put(e, Cube, grey, Vector3.Zero);
+            later = Put(e, Ball, grey, Vector3.UnitX);
+            later.Object.SetActive(false);
+        });
+        var arrivals = scene.Engine.MeshArrivals;
+        // A host that draws nothing keeps no list, however much is switched on.
+        later!.Object.SetActive(true);
+        Assert.Equal(0, arrivals.Count);
+
+        arrivals.Watch();
+        later.Object.SetActive(false);
+        later.Object.SetActive(true);
+        scene.Host.Frame();
+        Assert.Equal(1, arrivals.Count);
+        Assert.Same(later, arrivals[0]);
+        arrivals.Clear();
+        scene.Host.Frame();
+        Assert.Equal(0, arrivals.Count);
+    }
+
+    [Fact]
     public void Copies_of_a_mesh_share_one_batch_whatever_their_colours()
     {
         var red = new Material("red", Color.Red);
