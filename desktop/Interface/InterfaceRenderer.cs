@@ -211,14 +211,18 @@ public sealed class InterfaceRenderer : IDisposable
     private bool OutlineInOnePass(bool bold, float size, float outline, out Font padded)
     {
         padded = default;
-        if (OutlineCopies || !fonts.Outlined(bold, out padded)) return false;
+        if (!(OutlinePass ?? cheap) || !fonts.Outlined(bold, out padded)) return false;
         if (outline > (InterfaceFonts.OutlinePadding - 1) * size / padded.BaseSize) return false;
         outliner ??= new OutlineShader();
         return outliner.Valid;
     }
 
-    /// <summary>Outlines drawn as eight shifted copies of the text (to compare the two ways in tests).</summary>
-    internal bool OutlineCopies { get; set; }
+    /// <summary>
+    /// Whether outlines are drawn in one pass: null in windows over about a megapixel, where the
+    /// copies' pixels cost the rasteriser most (in smaller ones the pass's switches of shader cost
+    /// the main thread more than the copies do); set, always or never (to compare the two in tests).
+    /// </summary>
+    internal bool? OutlinePass { get; set; }
 
     private OutlineShader? outliner;
 

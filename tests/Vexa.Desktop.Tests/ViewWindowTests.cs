@@ -307,9 +307,9 @@ public class ViewWindowTests(HiddenWindow window) : IClassFixture<HiddenWindow>
         {
             using var host = Scene(e => Outlined(e, bold, size, outline, alpha), new NullRenderer());
             host.Frame();
-            ui.OutlineCopies = true;
+            ui.OutlinePass = false;
             var copies = DrawInterface(ui, host.Engine, cheapShapes: false);
-            ui.OutlineCopies = false;
+            ui.OutlinePass = true;
             var onePass = DrawInterface(ui, host.Engine, cheapShapes: false);
             foreach (var l in host.Engine.FindObjectsOfType<Label>()) l.outlineWidth = 0f;
             var bare = DrawInterface(ui, host.Engine, cheapShapes: false);
