@@ -42,6 +42,7 @@ public sealed class InterfaceRenderer : IDisposable
         ArgumentNullException.ThrowIfNull(engine);
         var ui = engine.Interface;
         ui.Measurer = fonts;
+        if (!ReferenceEquals(engine.Scene, parsedScene)) ParseLabels(engine);
         ui.Collect(items);
         var height = Raylib.GetScreenHeight();
         cheap = CheapShapes ?? (double)Raylib.GetScreenWidth() * height > RenderScale.AutomaticPixels;
@@ -56,6 +57,20 @@ public sealed class InterfaceRenderer : IDisposable
         }
         DrawFocus(ui, height);
         Textured();
+    }
+
+    private Scene? parsedScene;
+    private readonly List<Label> labels = [];
+
+    // A scene's labels are split into their runs as it begins, also those not shown yet: a banner
+    // first shown in play would make its runs' text there.
+    private void ParseLabels(Engine engine)
+    {
+        parsedScene = engine.Scene;
+        labels.Clear();
+        engine.FindObjectsOfType(labels, includeInactive: true);
+        foreach (var l in labels) _ = l.Runs;
+        labels.Clear();
     }
 
     // What follows is a plain shape of this colour.

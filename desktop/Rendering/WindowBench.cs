@@ -9,7 +9,7 @@ namespace Vexa.Desktop;
 
 /// <summary>
 /// A map level played by the autopilot in the window (1280 × 720 by default), uncapped, for
-/// --seconds of wall time (20) of play, counted from a few seconds after the intro (or until the
+/// --seconds of wall time (20) of play, counted from a few seconds after the intro once every sound is made (or until the
 /// level ends): the frame time, the bytes allocated a frame on all threads, what a frame draws, and where the
 /// time goes (the update, gathering the draw list, the 3D view, stretching it over the window (which
 /// waits for the view to be finished), the interface, showing the picture), and the processor time
@@ -21,6 +21,14 @@ public static class WindowBench
     // Play is measured from this long after it starts, and never waited for longer than the limit.
     private const double WarmUpSeconds = 3.0;
     private const double IntroLimitSeconds = 60.0;
+
+    private static double LeastThird(long[] bytes, int[] frames)
+    {
+        var least = double.PositiveInfinity;
+        for (var i = 0; i < bytes.Length; i++)
+            if (frames[i] > 0) least = Math.Min(least, bytes[i] / (double)frames[i]);
+        return double.IsPositiveInfinity(least) ? 0 : least;
+    }
 
     public static int Run(BenchContext ctx)
     {
@@ -43,8 +51,9 @@ public static class WindowBench
             using var engine = VexaGame.Create(VexaGame.Setup(new DataFolder(dir), log, ctx.Options.Seed, ctx.Options.Width, ctx.Options.Height,
                 new RaylibInput(), renderer, rethrow: false), new GameOptions { Autoplay = true, StartMap = ctx.Options.Map ?? 1 });
             engine.Start();
-            // As the game in the window does: every sound is made in the background ahead of play,
-            // not on the game's thread where it is first heard.
+            // As the game in the window does: every sound is made in the background ahead of play
+            // (there from the main menu on), not on the game's thread where it is first heard.
+            var sounds = SoundKit.Get().All().ToArray();
             SoundKit.Get().StartMaking(heard: true);
             var seconds = ctx.Options.Seconds ?? 20.0;
             var samples = new List<double>(4096);
@@ -62,7 +71,7 @@ public static class WindowBench
                 dt = (float)Math.Min(Stopwatch.GetElapsedTime(t).TotalSeconds, 0.1);
                 if (GameManager.controlVexa?.state != ControlVexa.State.playing) continue;
                 warm += dt;
-                if (warm >= WarmUpSeconds) break;
+                if (warm >= WarmUpSeconds && Array.TrueForAll(sounds, c => c.Ready)) break;
             }
             if (warm < WarmUpSeconds)
             {
@@ -79,6 +88,10 @@ public static class WindowBench
             var bytes0 = GC.GetTotalAllocatedBytes(true);
             var bytes = 0L;
             long quietBytes = 0, quietMine = 0, quietDrawing = 0;
+            // By thirds of the run: the runtime's one-off work (a method compiled again) or a first
+            // growth of a table shows in one third; what allocates frame after frame, in all three.
+            var thirdBytes = new long[3];
+            var thirdFrames = new int[3];
             var layingFrames = 0;
             wall.Restart();
             while (wall.Elapsed.TotalSeconds < seconds && !engine.QuitRequested)
@@ -99,6 +112,9 @@ public static class WindowBench
                     quietBytes += used;
                     quietMine += GC.GetAllocatedBytesForCurrentThread() - mine;
                     quietDrawing += renderer.LastRenderBytes;
+                    var third = Math.Min(2, (int)(wall.Elapsed.TotalSeconds * 3 / seconds));
+                    thirdBytes[third] += used;
+                    thirdFrames[third]++;
                 }
                 // The game runs in real time, as in the window, so the level moves as a player would see it.
                 dt = (float)Math.Min(cost.TotalSeconds, 0.1);
@@ -151,7 +167,7 @@ public static class WindowBench
                 $"  allocated on all threads: {bytes / (double)n:0.0} bytes/frame ({bytes} bytes over {samples.Count} frames; drawing on the game's thread {drawBytes / (double)n:0.0}); copies of meshes made meanwhile: {renderer.World.MeshesMade - uploads0}"));
             var quiet = Math.Max(1, samples.Count - layingFrames);
             ctx.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  frames that laid no road module: {quietBytes / (double)quiet:0.0} bytes/frame on all threads, {quietMine / (double)quiet:0.0} on the game's, {quietDrawing / (double)quiet:0.0} drawing ({samples.Count - layingFrames} frames; {layingFrames} laid one or made its meshes' copies)"));
+                $"  frames that laid no road module: {quietBytes / (double)quiet:0.0} bytes/frame on all threads, {quietMine / (double)quiet:0.0} on the game's, {quietDrawing / (double)quiet:0.0} drawing ({samples.Count - layingFrames} frames; {layingFrames} laid one or made its meshes' copies); the least third of the run: {LeastThird(thirdBytes, thirdFrames):0.0} bytes/frame on all threads"));
             engine.Shutdown();
             WindowFloor.Print(ctx.Out, ctx.Options.RenderScale ?? 0f, 2.0);
             return engine.ExceptionCount > 0 ? 1 : 0;

@@ -62,17 +62,19 @@ public class WindowTests
             "--bench", "window", "--map", "1", "--seed", "1", "--seconds", "12", "--data-dir", dir.Path);
         Assert.True(code == 0, err + output);
         var m = System.Text.RegularExpressions.Regex.Match(output,
-            @"frames that laid no road module: (\d+\.\d) bytes/frame on all threads, \d+\.\d on the game's, (\d+\.\d) drawing \((\d+) frames");
+            @"frames that laid no road module: (\d+\.\d) bytes/frame on all threads, \d+\.\d on the game's, (\d+\.\d) drawing \((\d+) frames.*the least third of the run: (\d+\.\d) bytes/frame");
         Assert.True(m.Success, output);
-        var all = double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
         var drawing = double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture);
         var frames = int.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture);
+        var leastThird = double.Parse(m.Groups[4].Value, CultureInfo.InvariantCulture);
         Assert.True(frames > 200, $"only {frames} frames of play were measured");
-        Assert.Equal(0.0, drawing);
+        // The window's own drawing allocates nothing in any frame.
+        Assert.True(drawing == 0, $"drawing allocates {drawing} bytes a frame:\n{output}");
         // Laying a module builds its objects (and the window then makes its meshes' copies): those
-        // frames are counted apart until the road is built ahead of play. What is left may be the
-        // runtime's own one-off work (a method compiled again: a few kilobytes once in a run).
-        Assert.True(all <= 4.0, $"{all} bytes a frame on all threads in steady play");
+        // frames are counted apart until the road is built ahead of play. Of the rest, a third of the
+        // run may hold one-off work (the runtime compiling a method again, a table's first growth
+        // in the game's update); what allocates frame after frame shows in every third.
+        Assert.True(leastThird == 0, $"{leastThird} bytes a frame on all threads in steady play:\n{output}");
     }
 
     [WindowFact]
