@@ -18,7 +18,7 @@ public sealed class Module : Component
 
     protected override void OnCreate() => levelManager = Engine.FindObjectOfType<LevelManager>();
 
-    public void PlaceObstacles(int num)
+    public void PlaceObstacles(int num, List<SceneObject>? placed = null)
     {
         if (!levelManager.Alive() || obstaclesSpots.Length == 0) return;
         for (var i = 0; i < num; i++)
@@ -26,18 +26,18 @@ public sealed class Module : Component
             var spot = obstaclesSpots[Engine.Random.Range(0, obstaclesSpots.Length)];
             var yaw = Engine.Random.Range(-70, 70);
             var roll = Engine.Random.Range(-180, 180);
-            levelManager!.CreateObstacle(spot.Position, Angles.FromEuler(0, yaw, roll));
+            if (levelManager!.CreateObstacle(spot.Position, Angles.FromEuler(0, yaw, roll)) is { } made) placed?.Add(made);
         }
     }
 
-    public void PlaceObstaclesSmall(int num)
+    public void PlaceObstaclesSmall(int num, List<SceneObject>? placed = null)
     {
         if (!levelManager.Alive() || obstaclesSpots.Length == 0) return;
         for (var i = 0; i < num; i++)
         {
             var spot = obstaclesSpots[Engine.Random.Range(0, obstaclesSpots.Length)];
             var yaw = Engine.Random.Range(-70, 70);
-            levelManager!.CreateObstacleSmall(spot.Position + new Vector3(num, 0, -num), Angles.FromEuler(0, yaw, 0));
+            if (levelManager!.CreateObstacleSmall(spot.Position + new Vector3(num, 0, -num), Angles.FromEuler(0, yaw, 0)) is { } made) placed?.Add(made);
         }
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Vexa.Game.Flow;
 using Vexa.Platform;
+using Vexa.Platform.Physics;
 
 namespace Vexa.Game.Road;
 
@@ -51,19 +52,70 @@ public sealed class RunnerControl : Component, IFrameHandler
             started = true;
             areaCobertaZ = z - 10f;
             maiorPosicaoZ = z - 10f;
+            preparedZ = areaCobertaZ;
         }
-        if (maiorPosicaoZ <= areaCobertaZ - distanciaAntecipaCriar) return;
+        if (maiorPosicaoZ > areaCobertaZ - distanciaAntecipaCriar) Lay();
+        else if (GameManager.controlVexa is { state: ControlVexa.State.intro }) PrepareAhead();
+    }
 
-        posicaoCriar = new Vector3(basePosition.X, basePosition.Y, areaCobertaZ);
+    /// <summary>Modules built ahead and kept switched off until the car comes.</summary>
+    public int PreparedCount => prepared.Count - nextToLay;
+
+    // A level's road is built during its intro, switched off, and laying a module in play only
+    // switches the next one on: a module's build allocates hundreds of kilobytes, which in the middle
+    // of play the collector would have to take back. Each is built as it would be laid then, with
+    // the same random draws in the same order, so a seed lays the same road in every run.
+    private readonly record struct Prepared(SceneObject? Module, int FirstObstacle, int ObstacleCount, bool Final, string Line);
+
+    private readonly List<Prepared> prepared = [];
+    private readonly List<SceneObject> preparedObstacles = [];
+    private int nextToLay;
+    private float preparedZ;
+    private SceneObject? lastPrepared;
+    private readonly List<RigidBody> bodies = [];
+
+    // One a frame, up to the lead past the level's end (where the road beyond the finish stops being laid).
+    private void PrepareAhead()
+    {
+        var maxDistance = levelManager?.maxDistance ?? float.PositiveInfinity;
+        if (preparedZ >= maxDistance + distanciaAntecipaCriar) return;
+        if (prepared.Capacity == 0)
+        {
+            var room = (int)MathF.Ceiling((maxDistance + distanciaAntecipaCriar - preparedZ) / areaCoberturaSoma) + 2;
+            prepared.Capacity = room;
+            preparedObstacles.Capacity = room * 8;
+        }
+        Prepare(active: false);
+    }
+
+    private void Lay()
+    {
+        if (nextToLay == prepared.Count) Prepare(active: true);
+        var next = prepared[nextToLay++];
         areaCobertaZ += areaCoberturaSoma;
-        if (ultimoCriado.Alive() && ultimoCriado!.GetComponent<Module>() is { linkPoint: { } link } && link.Alive())
+        if (next.Module is { } module)
+        {
+            module.SetActive(true);
+            ultimoCriado = module;
+        }
+        for (var i = 0; i < next.ObstacleCount; i++) preparedObstacles[next.FirstObstacle + i].SetActive(true);
+        if (next.Final) Engine.Log.Line("<b> <SCENE> Final module created! </b>");
+        Engine.Log.Line(next.Line);
+        GameManager.maxZ = areaCobertaZ;
+    }
+
+    private void Prepare(bool active)
+    {
+        posicaoCriar = new Vector3(basePosition.X, basePosition.Y, preparedZ);
+        preparedZ += areaCoberturaSoma;
+        if (lastPrepared.Alive() && lastPrepared!.GetComponent<Module>() is { linkPoint: { } link } && link.Alive())
             posicaoCriar.X += link.Position.X;
 
         Template? template;
         var maxDistance = levelManager?.maxDistance ?? float.PositiveInfinity;
-        if (posicaoCriar.Z >= maxDistance - areaCoberturaSoma)
+        var final = posicaoCriar.Z >= maxDistance - areaCoberturaSoma;
+        if (final)
         {
-            Engine.Log.Line("<b> <SCENE> Final module created! </b>");
             // One finish arch: the modules after the first finish module are the road beyond it.
             template = finalLaid && beyondFinal is not null ? beyondFinal : finalModule;
             finalLaid = true;
@@ -72,17 +124,33 @@ public sealed class RunnerControl : Component, IFrameHandler
         {
             template = prefabsGrupo1.Length > 0 ? prefabsGrupo1[Engine.Random.Range(0, prefabsGrupo1.Length)] : null;
         }
+        SceneObject? copy = null;
+        var firstObstacle = preparedObstacles.Count;
         if (template is not null)
         {
-            ultimoCriado = Engine.Instantiate(template, posicaoCriar, Quaternion.Identity, Object);
-            if (ultimoCriado.GetComponent<Module>() is { } module && levelManager is not null)
+            copy = Engine.Instantiate(template, posicaoCriar, Quaternion.Identity, Object);
+            lastPrepared = copy;
+            if (copy.GetComponent<Module>() is { } module && levelManager is not null)
             {
-                module.PlaceObstacles(levelManager.obstaclesPerModule);
-                module.PlaceObstaclesSmall(levelManager.obstaclesSmallPerModule);
+                module.PlaceObstacles(levelManager.obstaclesPerModule, preparedObstacles);
+                module.PlaceObstaclesSmall(levelManager.obstaclesSmallPerModule, preparedObstacles);
             }
         }
-        Engine.Log.Line("NEW MODULE: " + Format(posicaoCriar) + " max Z: " + areaCobertaZ.ToString(CultureInfo.InvariantCulture));
-        GameManager.maxZ = areaCobertaZ;
+        var obstacles = preparedObstacles.Count - firstObstacle;
+        if (!active)
+        {
+            copy?.SetActive(false);
+            for (var i = 0; i < obstacles; i++)
+            {
+                var obstacle = preparedObstacles[firstObstacle + i];
+                bodies.Clear();
+                obstacle.GetComponentsInChildren(bodies);
+                foreach (var body in bodies) body.KeptWhenOff = true;
+                obstacle.SetActive(false);
+            }
+        }
+        prepared.Add(new Prepared(copy, firstObstacle, obstacles, final,
+            "NEW MODULE: " + Format(posicaoCriar) + " max Z: " + preparedZ.ToString(CultureInfo.InvariantCulture)));
     }
 
     /// <summary>A vector as the log shows it: (x, y, z) with two decimals.</summary>

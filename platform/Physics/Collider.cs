@@ -106,9 +106,10 @@ public abstract class Collider : Component
     /// </summary>
     internal abstract void CreateShapes(Vector3 position, Quaternion rotation, Vector3 scale, List<RigidBodyShape> output);
 
-    // Switched off while on a body: its shapes stay on the body, out of every pair and query. A
-    // collider that comes and goes with its character (off as it falls, on as it gets up) would
-    // otherwise have its body's shapes made again each time, and that allocates in the middle of play.
+    // Switched off while on a body, or as scenery: its shapes stay on the body (scenery keeps its own
+    // body), out of every pair and query. A collider that comes and goes with its character (off as it
+    // falls, on as it gets up), or road built ahead and switched on as the car comes, would otherwise
+    // have its shapes made again each time, and that allocates in the middle of play.
     internal bool Off;
 
     protected override void OnEnable()
@@ -123,7 +124,7 @@ public abstract class Collider : Component
 
     protected override void OnDisable()
     {
-        if (World is { } world && Owner?.J is not null)
+        if (World is { } world && (Owner?.J is not null || StaticBody is not null))
         {
             world.SwitchCollider(this, on: false);
             return;

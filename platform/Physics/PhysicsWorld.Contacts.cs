@@ -273,7 +273,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Ends at once the library's pairs of a collider's shapes (it tells no one of pairs removed by hand).</summary>
     private void DropPairs(Collider c)
     {
-        if (c.Owner?.J is not { } j) return;
+        if ((c.Owner?.J ?? c.StaticBody) is not { } j) return;
         arbiterBuffer.Clear();
         foreach (var arb in j.Contacts)
         {

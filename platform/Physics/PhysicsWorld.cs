@@ -344,6 +344,7 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     {
         if (b.J is null) return;
         var j = b.J;
+        b.Off = false;
         foreach (var c in b.Colliders) ForgetContacts(c);
         foreach (var c in b.Colliders) UnmapShapes(c);
         var orphans = new List<Collider>(b.Colliders);
@@ -367,6 +368,27 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
             if (c.Off) RemoveCollider(c);
             else Resolve(c);
         }
+    }
+
+    /// <summary>
+    /// Holds a body kept while its object is off (its colliders, off too, keep it out of every pair and
+    /// query): no gravity, no motion, asleep; switched on, it moves again from where it stood.
+    /// </summary>
+    internal void SwitchBody(RigidBody b, bool on)
+    {
+        if (b.Off != on) return;
+        b.Off = !on;
+        var j = b.J!;
+        if (on)
+        {
+            j.AffectedByGravity = b.UseGravity;
+            j.SetActivationState(true);
+            return;
+        }
+        j.AffectedByGravity = false;
+        j.Velocity = JVector.Zero;
+        j.AngularVelocity = JVector.Zero;
+        j.SetActivationState(false);
     }
 
     internal void BodyChanged(RigidBody b)
@@ -525,7 +547,7 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         if (c is MeshCollider) meshColliders--;
     }
 
-    /// <summary>Takes a collider on a body out of (or back into) every pair and query, its shapes left where they are.</summary>
+    /// <summary>Takes a collider on a body, or scenery, out of (or back into) every pair and query, its shapes left where they are.</summary>
     internal void SwitchCollider(Collider c, bool on)
     {
         if (c.Off != on) return;
@@ -533,6 +555,8 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         if (on)
         {
             c.Owner?.J?.SetActivationState(true);
+            // Scenery that has come under a body while it was off joins that body.
+            if (c.StaticBody is not null) Resolve(c);
             Reexamine(c);
             return;
         }

@@ -376,13 +376,36 @@ public sealed class RigidBody : Component
         return axes;
     }
 
+    /// <summary>
+    /// Whether switching the object off keeps the body in the world, still and touching nothing (its
+    /// colliders off), to come back where it was when switched on: for things made ahead of when they
+    /// are needed, whose body made again on the way in would allocate in the middle of play.
+    /// </summary>
+    public bool KeptWhenOff { get; set; }
+
+    // Kept in the world while switched off (KeptWhenOff).
+    internal bool Off;
+
     protected override void OnEnable()
     {
+        if (Off && World is { } world)
+        {
+            world.SwitchBody(this, on: true);
+            return;
+        }
         Engine.Scene.Physics?.AddBody(this);
     }
 
     protected override void OnDisable()
     {
+        if (KeptWhenOff && World is { } world && J is not null)
+        {
+            world.SwitchBody(this, on: false);
+            return;
+        }
         World?.RemoveBody(this);
     }
+
+    // A body kept while off is still in the world when its object goes.
+    protected override void OnDestroy() => World?.RemoveBody(this);
 }
