@@ -372,7 +372,7 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
 
     /// <summary>
     /// Holds a body kept while its object is off (its colliders, off too, keep it out of every pair and
-    /// query): no gravity, no motion, asleep; switched on, it moves again from where it stood.
+    /// query): still where it was; switched on, it moves again from there.
     /// </summary>
     internal void SwitchBody(RigidBody b, bool on)
     {
@@ -381,14 +381,15 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         var j = b.J!;
         if (on)
         {
-            j.AffectedByGravity = b.UseGravity;
+            ApplyMotionType(b);
             j.SetActivationState(true);
             return;
         }
-        j.AffectedByGravity = false;
+        // Held as a kinematic body that its still object does not move; a dynamic one put to sleep
+        // was not woken again by switching on.
+        j.MotionType = MotionType.Kinematic;
         j.Velocity = JVector.Zero;
         j.AngularVelocity = JVector.Zero;
-        j.SetActivationState(false);
     }
 
     internal void BodyChanged(RigidBody b)

@@ -6,6 +6,45 @@ namespace Vexa.Platform.Tests.Physics;
 public class BodyTests
 {
     [Fact]
+    public void A_body_kept_while_off_hangs_still_and_unseen_and_falls_again_once_on_for_nothing()
+    {
+        RigidBody ball = null!;
+        using var s = new PhysicsScene(e =>
+        {
+            PhysicsScene.Floor(e);
+            ball = PhysicsScene.Ball(e, new Vector3(0, 5f, 0));
+            ball.KeptWhenOff = true;
+        });
+        var down = new Vector3(0, 20f, 0);
+        s.Steps(5);
+        ball.Object.SetActive(false);   // falling already
+        s.Steps(2);
+        var at = ball.Node.Position.Y;
+        s.Steps(30);
+        // Held where it was switched off, and no ray finds it (the floor below is what answers).
+        Assert.InRange(at, 4.9f, 5f);
+        Assert.Equal(at, ball.Node.Position.Y, 0.0001f);
+        Assert.True(s.World.Raycast(down, -Vector3.UnitY, out var hit, 40f));
+        Assert.Equal("floor", hit.Object.Name);
+
+        // Switched on it falls from there; off and on again costs nothing once round.
+        ball.Object.SetActive(true);
+        s.Steps(1);
+        Assert.Equal(0, ByteCount.Of(() =>
+        {
+            ball.Object.SetActive(false);
+            s.Steps(1);
+            ball.Object.SetActive(true);
+            s.Steps(1);
+        }));
+        s.Steps(100);
+        Assert.True(ball.Node.Position.Y < 1f, $"sleeping {ball.IsSleeping} v {ball.Velocity} y {ball.Node.Position.Y}");
+        Assert.Equal(0.5f, ball.Node.Position.Y, 0.05f);
+        Assert.True(s.World.Raycast(down, -Vector3.UnitY, out hit, 40f));
+        Assert.Equal("ball", hit.Object.Name);
+    }
+
+    [Fact]
     public void A_sphere_dropped_from_ten_metres_lands_after_free_fall_time_and_rests_on_the_floor()
     {
         RigidBody ball = null!;

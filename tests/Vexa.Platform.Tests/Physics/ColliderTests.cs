@@ -117,6 +117,35 @@ public class ColliderTests
     }
 
     [Fact]
+    public void Scenery_switched_off_and_on_keeps_its_body_unseen_meanwhile_and_costs_nothing()
+    {
+        SceneObject wall = null!;
+        using var s = new PhysicsScene(e =>
+        {
+            PhysicsScene.Floor(e);
+            wall = e.CreateObject("wall");
+            wall.Node.Position = new Vector3(0, 1f, 0);
+            wall.AddComponent(new BoxCollider { Size = new Vector3(2f, 2f, 2f) });
+        });
+        var down = new Vector3(0, 10f, 0);
+        wall.SetActive(false);
+        s.Steps(1);
+        Assert.True(s.World.Raycast(down, -Vector3.UnitY, out var hit, 20f));
+        Assert.Equal("floor", hit.Object.Name);
+        wall.SetActive(true);
+        s.Steps(1);
+        Assert.Equal(0, ByteCount.Of(() =>
+        {
+            wall.SetActive(false);
+            s.Steps(1);
+            wall.SetActive(true);
+            s.Steps(1);
+        }));
+        Assert.True(s.World.Raycast(down, -Vector3.UnitY, out hit, 20f));
+        Assert.Equal("wall", hit.Object.Name);
+    }
+
+    [Fact]
     public void A_sensor_resized_while_off_comes_back_at_its_new_size()
     {
         var (s, sensor, heard) = SensorBeside(2f);
