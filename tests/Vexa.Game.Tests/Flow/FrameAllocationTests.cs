@@ -22,7 +22,7 @@ public class FrameAllocationTests
     }
 
     [Fact]
-    public void A_level_in_play_allocates_nothing_while_the_car_stands_and_little_while_it_drives()
+    public void A_level_in_play_allocates_nothing_while_the_car_stands_and_next_to_nothing_as_it_drives_on_to_new_road()
     {
         using var run = new GameRun();
         var p = new UI.Player(run);
@@ -34,23 +34,11 @@ public class FrameAllocationTests
 
         run.Host.Input.Vertical = 0f;
         p.Wait(2f);
-        // Laying a module builds objects, and that allocates; the frames between must stay near nothing.
-        // (Meeting new trigger volumes and contact pairs still costs a few dozen bytes a step.)
-        long between = 0;
-        var frames = 0;
-        for (var i = 0; i < 600; i++)
-        {
-            var lines = run.Log.Count;
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            run.Host.Frame();
-            var used = GC.GetAllocatedBytesForCurrentThread() - before;
-            var laid = false;
-            for (var l = lines; l < run.Log.Count; l++) laid |= run.Log[l].StartsWith("NEW MODULE: ", StringComparison.Ordinal);
-            if (laid) continue;
-            between += used;
-            frames++;
-        }
-        var perFrame = between / (double)frames;
-        Assert.True(perFrame < 64, $"{perFrame:0.0} bytes per frame while driving");
+        // The road ahead was built during the intro: laying it as the car comes makes nothing new. What
+        // is left is once a level: the first banner or clip an animator plays binds its targets.
+        var lines = run.Log.Count;
+        var used = AllocatedOver(run, 900);
+        Assert.Contains(run.Log.Skip(lines), l => l.StartsWith("NEW MODULE: ", StringComparison.Ordinal));
+        Assert.True(used < 1024, $"{used} bytes over 15 s of driving");
     }
 }
