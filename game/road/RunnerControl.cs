@@ -55,7 +55,8 @@ public sealed class RunnerControl : Component, IFrameHandler
             preparedZ = areaCobertaZ;
         }
         if (maiorPosicaoZ > areaCobertaZ - distanciaAntecipaCriar) Lay();
-        else if (GameManager.controlVexa is { state: ControlVexa.State.intro }) PrepareAhead();
+        // Before play (the menu shows the level too, and its car can roll on) the road is built ahead.
+        else if (GameManager.controlVexa is { state: ControlVexa.State.intro or ControlVexa.State.menu }) PrepareAhead();
     }
 
     /// <summary>Modules built ahead and kept switched off until the car comes.</summary>
