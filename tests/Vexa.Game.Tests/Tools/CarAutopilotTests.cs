@@ -46,6 +46,63 @@ public class CarAutopilotTests
         Assert.True(t.Uprightness > 0.95f);
     }
 
+    // A bare ground has the game's drivable width, 8 m either side of the centre line. The middle is
+    // barred and so is the lane on one side; a lane listed beyond the road's edge on the other side is
+    // free, but only the pavement lane keeps the car on the road.
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void It_takes_only_lanes_that_keep_it_on_the_road(float open)
+    {
+        using var t = new CarTrack(0, e =>
+        {
+            Wreck(e, -2.25f, 150f);
+            Wreck(e, 0f, 150f);
+            Wreck(e, 2.25f, 150f);
+            Wreck(e, -open * 5.5f, 150f);
+        }, autopilot: true);
+        var pilot = t.Engine.FindObjectOfType<CarAutopilot>()!;
+        pilot.noticeMin = pilot.scanDistance;
+        pilot.lanes = [0f, -2.8f, 2.8f, -7.6f, 7.6f, -5.5f, 5.5f];
+        var energy = t.Car.energy;
+        var widestLane = 0f;
+        var widest = 0f;
+        var xAtWrecks = 0f;
+        Assert.True(t.RunUntil(() =>
+        {
+            widestLane = MathF.Max(widestLane, MathF.Abs(pilot.LaneOffset));
+            widest = MathF.Max(widest, MathF.Abs(t.Body.Position.X));
+            if (MathF.Abs(t.Body.Position.Z - 150f) < 1f) xAtWrecks = t.Body.Position.X;
+            return t.Body.Position.Z > 250f;
+        }, 40f), $"only reached {t.Body.Position}");
+        Assert.Equal(5.5f, widestLane);
+        Assert.InRange(xAtWrecks * open, 4.5f, 7f);
+        Assert.InRange(widest, 4.5f, 7f);
+        Assert.Equal(energy, t.Car.energy);
+    }
+
+    // Knocked sideways towards the edge from the pavement lane at speed, it turns back before its
+    // side reaches the road's edge (8 m out, with the "Limit" volumes beyond).
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void Knocked_towards_the_edge_it_steers_back_before_it(float side)
+    {
+        using var t = new CarTrack(0, start: new Vector3(side * 5.5f, 0f, 0f), autopilot: true);
+        var pilot = t.Engine.FindObjectOfType<CarAutopilot>()!;
+        pilot.lanes = [side * 5.5f];
+        Assert.True(t.RunUntil(() => t.Body.Position.Z > 120f, 30f), $"only reached {t.Body.Position}");
+        t.Body.Velocity += new Vector3(side * 5f, 0f, 0f);
+        var widest = 0f;
+        Assert.True(t.RunUntil(() =>
+        {
+            widest = MathF.Max(widest, t.Body.Position.X * side);
+            return t.Body.Position.Z > 250f;
+        }, 30f), $"only reached {t.Body.Position}");
+        // About a metre of car either side of its centre: its side stays a good half metre off the edge.
+        Assert.True(widest < 6.5f, $"{widest:0.00} m out");
+    }
+
     [Fact]
     public void Without_autoplay_it_leaves_the_flags_to_the_player()
     {
