@@ -56,8 +56,13 @@ public sealed class RunnerControl : Component, IFrameHandler
         }
         if (maiorPosicaoZ > areaCobertaZ - distanciaAntecipaCriar) Lay();
         // Before play (the menu shows the level too, and its car can roll on) the road is built ahead.
-        else if (GameManager.controlVexa is { state: ControlVexa.State.intro or ControlVexa.State.menu }) PrepareAhead();
+        else if (Control() is { state: ControlVexa.State.intro or ControlVexa.State.menu }) PrepareAhead();
     }
+
+    // This scene's own level controller, not whatever the game's static last pointed at.
+    private ControlVexa? Control() => control.Alive() ? control : control = Engine.FindObjectOfType<ControlVexa>();
+
+    private ControlVexa? control;
 
     /// <summary>Modules built ahead and kept switched off until the car comes.</summary>
     public int PreparedCount => prepared.Count - nextToLay;
