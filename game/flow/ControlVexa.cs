@@ -294,7 +294,8 @@ public sealed class ControlVexa : Component, IFrameHandler
         if (snapshot is not null) Engine.Audio.TransitionTo(snapshot, 2f);
     }
 
-    private readonly List<RaycastHit> blastHits = [];
+    // Room for a blast among a crowd: the first barrel that goes off in play grows nothing.
+    private readonly List<RaycastHit> blastHits = new(256);
 
     /// <summary>
     /// Throws every body around <paramref name="point"/>: a sphere of <paramref name="radius"/> swept
