@@ -85,7 +85,8 @@ public sealed class CarAutopilot : Component, ILateFrameHandler
     private Car? car;
     // A map's whole road is laid before it is driven: room for the longest, so no scan grows it.
     private readonly List<Module> modules = new(64);
-    private readonly List<RaycastHit> hits = new(32);
+    // Room for a sweep past a crowd of loose things and the posts beside it, so no sweep grows it.
+    private readonly List<RaycastHit> hits = new(256);
     private float laneOffset;
     private float noticeDistance;
     private float noticeTimer;
