@@ -53,6 +53,11 @@ public sealed class RunnerControl : Component, IFrameHandler
             areaCobertaZ = z - 10f;
             maiorPosicaoZ = z - 10f;
             preparedZ = areaCobertaZ;
+            // The road up to the lead is laid in the next few frames, one module a frame: the people
+            // placed on it meanwhile are told where it will end, not that it ends a module ahead.
+            var startEnd = areaCobertaZ;
+            while (maiorPosicaoZ > startEnd - distanciaAntecipaCriar) startEnd += areaCoberturaSoma;
+            GameManager.maxZ = startEnd;
         }
         if (maiorPosicaoZ > areaCobertaZ - distanciaAntecipaCriar) Lay();
         // Before play (the menu shows the level too, and its car can roll on) the road is built ahead.
@@ -107,7 +112,7 @@ public sealed class RunnerControl : Component, IFrameHandler
         for (var i = 0; i < next.ObstacleCount; i++) preparedObstacles[next.FirstObstacle + i].SetActive(true);
         if (next.Final) Engine.Log.Line("<b> <SCENE> Final module created! </b>");
         Engine.Log.Line(next.Line);
-        GameManager.maxZ = areaCobertaZ;
+        GameManager.maxZ = MathF.Max(GameManager.maxZ, areaCobertaZ);
     }
 
     private void Prepare(bool active)

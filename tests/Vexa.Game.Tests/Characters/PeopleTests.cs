@@ -177,6 +177,18 @@ public class PeopleTests
         Assert.Single(level.Engine.Objects, o => o.Name == "Anchor");
     }
 
+    // The road ahead is laid over the level's first frames, one module a frame: survivors placed on it
+    // meanwhile must not take the end of the first module for the end of the road and stop to cheer.
+    [Fact]
+    public void Survivors_placed_ahead_at_the_start_run_their_course()
+    {
+        using var level = new Level(stop: false);
+        var running = level.Survivors.Where(x => x.state == People.State.running).ToList();
+        Assert.NotEmpty(running);
+        Assert.All(running, x => Assert.False(
+            x.Object.GetComponentInChildren<Platform.Animation.Animator>()!.IsInState(PeopleGraphs.End), $"{x.Object.Name} at {x.Node.Position} cheers at the end"));
+    }
+
     [Fact]
     public void A_survivor_held_on_the_car_rides_along_without_pushing_it()
     {
