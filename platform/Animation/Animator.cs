@@ -102,6 +102,19 @@ public sealed class Animator : Component, IFrameHandler, IPhysicsStepHandler
     public bool UsesUnscaledTime => timeMode == AnimatorTimeMode.Unscaled ||
                                     (timeMode == AnimatorTimeMode.Auto && GetComponent<InterfaceRect>() is not null);
 
+    // Every track's target and bone is found when the animator is made, from the pose it is made in:
+    // a state first played in the middle of play (a banner's first showing) then binds nothing new.
+    protected override void OnCreate()
+    {
+        if (graph is null) return;
+        BindBones();
+        foreach (var state in graph.States)
+        {
+            if (state.Clip is not { } clip) continue;
+            foreach (var track in clip.Tracks) Bind(track.Path);
+        }
+    }
+
     protected override void OnEnable()
     {
         triggers.Clear();

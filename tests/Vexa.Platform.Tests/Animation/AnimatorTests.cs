@@ -44,6 +44,33 @@ public class AnimatorTests
         return (world, a);
     }
 
+    // A banner first shown in the middle of play: its targets were bound when it was made.
+    [Fact]
+    public void A_panel_made_with_its_graph_first_shows_and_leaves_without_allocating()
+    {
+        var enter = new AnimationClip("in").Track(AnimatedProperty.Scale, (0f, 0f), (0.5f, 1f));
+        var exit = new AnimationClip("out").Track(AnimatedProperty.PositionY, (0f, 0f), (0.25f, -300f))
+                                            .Track(AnimatedProperty.Alpha, (0f, 1f), (0.25f, 0f));
+        var graph = PanelGraphs.EnterExit("panel", enter, exit);
+        Animator a = null!;
+        using var world = new UiWorld(u =>
+        {
+            var img = Ui.Panel(u.Root, "panel", Color.Blue);
+            img.Rect.SetSize(300, 100).At(0, 200);
+            a = img.Object.AddComponent(new Animator { graph = graph });
+            a.Enabled = false;
+        });
+        world.Frame(5);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        a.Enabled = true;
+        world.Frame(40);
+        a.SetTrigger("Stop");
+        world.Frame(30);
+        var used = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.NotEqual("Shown", a.CurrentStateName);   // it went in, stayed and is on its way out
+        Assert.Equal(0, used);
+    }
+
     [Fact]
     public void Enabling_a_panel_plays_its_entry_from_the_start_even_when_the_game_is_paused()
     {
