@@ -68,8 +68,10 @@ public class WindowTests
         var frames = int.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture);
         var leastThird = double.Parse(m.Groups[4].Value, CultureInfo.InvariantCulture);
         Assert.True(frames > 200, $"only {frames} frames of play were measured");
-        // The window's own drawing allocates nothing in any frame.
-        Assert.True(drawing == 0, $"drawing allocates {drawing} bytes a frame:\n{output}");
+        // The window's own drawing allocates nothing frame after frame: one object a frame would be
+        // 24 bytes or more. Under a byte on average leaves room only for a path's first use late in the
+        // run (a first particle effect of a kind, a method compiled again), a few dozen bytes once.
+        Assert.True(drawing < 1, $"drawing allocates {drawing} bytes a frame:\n{output}");
         // Laying a module builds its objects (and the window then makes its meshes' copies): those
         // frames are counted apart until the road is built ahead of play. Of the rest, a third of the
         // run may hold one-off work (the runtime compiling a method again, a table's first growth
