@@ -41,7 +41,10 @@ public class FirstFramesTests
         Assert.Contains(plain.Log, l => l.StartsWith("<b><CAR> IMPACT: ", StringComparison.Ordinal));
         Assert.Equal(plain.Log, ahead.Log);
         Assert.Equal(plain.World.StepCount, ahead.World.StepCount);
-        // Steady play costs the thread that plays it what it costs a game run on one thread.
-        Assert.Equal(plain.SteadyBytes, ahead.SteadyBytes);
+        // Steady play allocates nothing on the thread that plays it, either way. One object a frame
+        // would be 24 bytes or more over each of the 120 frames; a kilobyte leaves room only for the
+        // runtime's one-off work on the thread (a method compiled again), which one run may meet and
+        // the other not.
+        Assert.True(plain.SteadyBytes < 1024 && ahead.SteadyBytes < 1024, $"steady play allocated {plain.SteadyBytes} B on one thread, {ahead.SteadyBytes} B with its first frames run ahead");
     }
 }
