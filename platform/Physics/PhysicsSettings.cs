@@ -26,7 +26,11 @@ public sealed class PhysicsSettings
 
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 
-    /// <summary>Sub-steps per physics step: joints and stiff stacks need more than one at 50 Hz.</summary>
+    /// <summary>
+    /// Sub-steps per physics step, taken up by every world at its next step: joints and stiff stacks
+    /// need more than one at 50 Hz, and a body hanging by its hands from hinges needs eight (at seven
+    /// it swings itself loose within a few seconds).
+    /// </summary>
     public int SubstepCount { get; set; } = 8;
 
     /// <summary>Solver and relaxation iterations per sub-step.</summary>

@@ -118,6 +118,7 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         CreatePendingJoints();
         TakeInMoves(dt);
         BeginStepContacts();
+        world.SubstepCount = Math.Max(1, Settings.SubstepCount);
         world.Step(dt, multiThread: false);
         StepCount++;
         WriteBackPoses();
