@@ -140,6 +140,7 @@ public static class DesktopHost
             frames++;
             elapsed += dt;
         }
+        renderer.FinishPicture();
         var shotFailure = cl.Screenshot is null ? null : SaveScreen(cl.Screenshot, log);
         WindowSettings.Remember(engine.Prefs);
         engine.Shutdown();

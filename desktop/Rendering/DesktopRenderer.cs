@@ -61,6 +61,7 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
         var ti = System.Diagnostics.Stopwatch.GetTimestamp();
         Interface.Draw(engine);
         LastInterfaceTicks = System.Diagnostics.Stopwatch.GetTimestamp() - ti;
+        World.EndFrame();
         if (pendingCaptures.Count > 0) WriteCaptures(engine);
         // Everything goes to the rasteriser now; it works on it through the next update.
         Rlgl.DrawRenderBatchActive();
@@ -106,6 +107,7 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
         if (!frameToShow) return;
         frameToShow = false;
         var t = System.Diagnostics.Stopwatch.GetTimestamp();
+        World.CopyFrameToWindow();
         Raylib.SwapScreenBuffer();
         LastPresentTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t;
         Shown?.Invoke(drawnScene);
@@ -150,6 +152,7 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
     private void WriteCaptures(Engine engine)
     {
         Rlgl.DrawRenderBatchActive();
+        World.CopyFrameToWindow();
         var bytes = ScreenPng();
         foreach (var path in pendingCaptures)
         {
@@ -165,6 +168,9 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
         }
         pendingCaptures.Clear();
     }
+
+    /// <summary>Puts the frame drawn last on the window's back buffer, where a screenshot reads it (it is otherwise put there as it is shown).</summary>
+    public void FinishPicture() => World.CopyFrameToWindow();
 
     /// <summary>The back buffer as it stands, as a 24-bit PNG.</summary>
     public static unsafe byte[] ScreenPng()

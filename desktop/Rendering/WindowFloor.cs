@@ -8,7 +8,8 @@ namespace Vexa.Desktop;
 /// <summary>
 /// What the open window costs a frame with nothing of the game in it: a swap of what is there; a
 /// clear and a swap; one opaque textured quad over the whole window and a swap; the 3D view's
-/// picture stretched over the window as the game does it and a swap. Whatever the game's frame
+/// picture stretched over the window and a swap, straight onto it and as the game does it, off
+/// screen and copied (see <see cref="WindowFrame"/>). Whatever the game's frame
 /// costs above the last is the game's own; these are what the machine's rasteriser and display
 /// need for a window this big. Each with the rasteriser's processor time, which a busy machine
 /// stretches less than the wall clock.
@@ -20,7 +21,10 @@ internal static class WindowFloor
         int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
         var (vw, vh) = RenderScale.ViewSize(renderScale, sw, sh);
         var filtered = RenderScale.WholeMultiple(vw, vh, sw, sh) == 0;
-        var view = Raylib.LoadRenderTexture(vw, vh);
+        // Stored as the game's view is.
+        var view = WindowFrame.Target(vw, vh, depth: true, filtered);
+        if (view.Id == 0) view = Raylib.LoadRenderTexture(vw, vh);
+        using var frame = new WindowFrame();
         Raylib.SetTextureFilter(view.Texture, filtered ? TextureFilter.Bilinear : TextureFilter.Point);
         Raylib.BeginTextureMode(view);
         Raylib.ClearBackground(new Color(90, 140, 200, 255));
@@ -40,6 +44,12 @@ internal static class WindowFloor
             });
             Row(output, string.Create(CultureInfo.InvariantCulture, $"the {vw}x{vh} view stretched {(filtered ? "filtered" : "pixel for pixel")} + swap"), secondsEach,
                 () => GlCalls.StretchToWindow(view.Id, vw, vh, sw, sh, filtered));
+            Row(output, "the view stretched off screen, copied to the window + swap", secondsEach, () =>
+            {
+                if (!frame.Begin(sw, sh)) return;
+                frame.DrawView(view.Texture, sw, sh);
+                frame.CopyToWindow();
+            });
         }
         finally
         {

@@ -144,7 +144,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (viewUnavailable) return false;
         if (hasView && view.Texture.Width == w && view.Texture.Height == h) return true;
         ReleaseView();
-        view = Raylib.LoadRenderTexture(w, h);
+        // Stored blue first, the view is sampled on the rasteriser's fast path as it is stretched.
+        view = WindowFrame.Target(w, h, depth: true, filtered: true);
+        if (view.Id == 0) view = Raylib.LoadRenderTexture(w, h);
         if (!Raylib.IsRenderTextureValid(view))
         {
             // Without off-screen pictures every pixel is drawn; the picture is the same.
@@ -163,19 +165,37 @@ public sealed unsafe class WorldRenderer : IDisposable
         hasView = false;
     }
 
-    // The view over the whole window; it covers every pixel, so nothing is blended.
+    // The view over the whole window; it covers every pixel, so nothing is blended. Drawn into the
+    // window's off-screen picture when there is one (the labels and the interface follow it there),
+    // else straight onto the window.
     private void Stretch(int w, int h, int sw, int sh)
     {
         // A view the window is a whole multiple of is repeated pixel for pixel: sharp, and cheaper to fill.
         var filtered = RenderScale.WholeMultiple(w, h, sw, sh) == 0;
-        if (GlCalls.StretchToWindow(view.Id, w, h, sw, sh, filtered)) return;
         Raylib.SetTextureFilter(view.Texture, filtered ? TextureFilter.Bilinear : TextureFilter.Point);
+        if (ComposeOffScreen && frame.Begin(sw, sh))
+        {
+            frame.DrawView(view.Texture, sw, sh);
+            return;
+        }
+        if (GlCalls.StretchToWindow(view.Id, w, h, sw, sh, filtered)) return;
         Rlgl.DisableColorBlend();
         // Render textures are stored bottom row first.
         Raylib.DrawTexturePro(view.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, sw, sh), Vector2.Zero, 0f, RColor.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
+
+    private readonly WindowFrame frame = new();
+
+    /// <summary>Whether a stretched view and what is drawn over it are put together off screen first (on; off draws them on the window, to compare the two in tests).</summary>
+    internal bool ComposeOffScreen { get; set; } = true;
+
+    /// <summary>Ends drawing into the window's off-screen picture, if this frame drew into it.</summary>
+    public void EndFrame() => frame.End();
+
+    /// <summary>Copies the window's off-screen picture, if one was drawn since, to the window (before it is read or shown).</summary>
+    public void CopyFrameToWindow() => frame.CopyToWindow();
 
     /// <summary>Renders the camera once into an off-screen picture of its target's size and hands the pixels to the target.</summary>
     public void DrawInto(Engine engine, Camera camera, Platform.RenderTexture target)
@@ -235,6 +255,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         shader ??= new LitShader(placed: false);
         placedShader ??= new LitShader(placed: true);
+        frame.LoadShader();
     }
 
     private void DrawGathered(Engine engine, Camera cam, int w, int h, DrawList list)
@@ -419,6 +440,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     public void Dispose()
     {
         ReleaseView();
+        frame.Dispose();
         gpu.Dispose();
         stream.Dispose();
         billboards.Dispose();

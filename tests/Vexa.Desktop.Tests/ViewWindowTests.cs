@@ -271,6 +271,53 @@ public class ViewWindowTests(HiddenWindow window) : IClassFixture<HiddenWindow>
         }
     }
 
+    [WindowTheory]
+    [InlineData(0.5f, 2)]   // square blocks: only blended pixels round differently
+    [InlineData(0.6f, 3)]   // filtered: the fast path weighs neighbours in whole 256ths
+    public void A_stretched_view_and_its_interface_put_together_off_screen_look_as_drawn_on_the_window(float scale, int levels)
+    {
+        Assert.True(window.Ready, "the hidden window opened");
+        var renderer = new DesktopRenderer { RenderScaleOverride = scale };
+        try
+        {
+            using var host = Scene(e =>
+            {
+                Build(e);
+                Controls(Ui.Canvas(e, "Canvas", referenceSize: Height).Object);
+            }, renderer);
+            var engine = host.Engine;
+            engine.Frame(1 / 60f);
+            PngFile Capture(bool composed)
+            {
+                renderer.World.ComposeOffScreen = composed;
+                var shot = engine.Data.PathOf(composed ? "composed.png" : "direct.png");
+                renderer.CaptureScreen(engine, shot);
+                // No time passes: both pictures are of one moment.
+                engine.Frame(0f);
+                return PngFile.Read(shot);
+            }
+            var direct = Capture(false);
+            var composed = Capture(true);
+            Assert.True(direct.DistinctColours() > 16, "the scene is drawn");
+            Assert.Equal((direct.Width, direct.Height), (composed.Width, composed.Height));
+            int differing = 0, worst = 0, n = direct.Channels;
+            for (var i = 0; i < direct.Pixels.Length; i += n)
+            {
+                var d = 0;
+                for (var c = 0; c < 3; c++) d = Math.Max(d, Math.Abs(direct.Pixels[i + c] - composed.Pixels[i + c]));
+                if (d > 0) differing++;
+                worst = Math.Max(worst, d);
+            }
+            // The rasteriser's fast path rounds a level or so otherwise; a picture upside down,
+            // shifted or missing its interface differs by far more over much of the window.
+            Assert.True(worst <= levels, $"a pixel differs by {worst} levels ({differing} pixels differ)");
+        }
+        finally
+        {
+            renderer.Dispose();
+        }
+    }
+
     [WindowFact]
     public void Plain_shapes_drawn_the_cheap_way_come_out_as_raylib_draws_them()
     {
@@ -352,6 +399,11 @@ public class ViewWindowTests(HiddenWindow window) : IClassFixture<HiddenWindow>
     {
         var canvas = Ui.Canvas(e, "Canvas", referenceSize: Height).Object;
         Ui.Panel(canvas, "Back", new Platform.Color(0.2f, 0.5f, 0.3f)).Rect.Stretch();
+        Controls(canvas);
+    }
+
+    private static void Controls(SceneObject canvas)
+    {
         Ui.Panel(canvas, "Card", new Platform.Color(0.05f, 0.05f, 0.1f, 0.6f), 12f).Rect.Anchor(Ui.Center).SetSize(300, 120).At(-40, 20);
         Ui.Label(canvas, "Caption", "SPEED 88", 30f).Rect.Anchor(Ui.Center).SetSize(300, 40).At(-40, 40);
         Ui.Panel(canvas, "Button", new Platform.Color(0.9f, 0.3f, 0.2f), 16f).Rect.Anchor(Ui.BottomRight).SetSize(110, 70).At(-70, 50);
