@@ -7,10 +7,11 @@ namespace Vexa.Desktop;
 /// <summary>
 /// One frame on the window: the 3D view, then the interface; screen captures are read before the
 /// picture is shown. A frame is shown at the start of the next one, once that one's view has been
-/// gathered (at once when a scene load comes next, so the picture is up while the next scene
-/// is built, and at once when it is a scene's first): under a software rasteriser showing waits
-/// for the rasteriser to finish, and the game's next update and gathering run meanwhile instead
-/// of after it. The input is read at the end of each frame, as raylib's own frame end would, and
+/// gathered, and when the view is drawn off screen, once it has been handed to the rasteriser (at
+/// once when a scene load comes next, so the picture is up while the next scene is built, and at
+/// once when it is a scene's first): under a software rasteriser showing waits for the rasteriser
+/// to finish, and the game's next update, gathering and 3D view run meanwhile instead of after it;
+/// the rasteriser works on that view while the picture is copied to the window and shown. The input is read at the end of each frame, as raylib's own frame end would, and
 /// the pace is kept here (raylib's frame end is not used, which also keeps raylib from saving
 /// screenshots of its own on F12).
 /// </summary>
@@ -22,6 +23,11 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
     private int drawnScene = -1;
     private Scene? lastDrawn;
     private double lastShown = double.NaN;
+
+    public DesktopRenderer() => showLastFrame = ShowLastFrame;
+
+    // Made once: handed to the view's drawing every frame.
+    private readonly Action showLastFrame;
 
     public WorldRenderer World { get; } = new();
     public InterfaceRenderer Interface { get; } = new();
@@ -55,9 +61,9 @@ public sealed class DesktopRenderer : IRenderer, IDisposable
     {
         World.RenderScaleSetting = RenderScaleOverride ?? engine.Prefs.GetFloat(PrefKeys.RenderScale, PrefKeys.RenderScaleDefault);
         World.Prepare(engine);
-        ShowLastFrame();
+        // raylib's frame start only sets up its matrices and clock: nothing reaches the window yet.
         Raylib.BeginDrawing();
-        World.Draw(engine);
+        World.Draw(engine, showLastFrame);
         var ti = System.Diagnostics.Stopwatch.GetTimestamp();
         Interface.Draw(engine);
         LastInterfaceTicks = System.Diagnostics.Stopwatch.GetTimestamp() - ti;

@@ -89,8 +89,13 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>What the view shows with no camera.</summary>
     public static readonly RColor EmptyView = new(24, 26, 30, 255);
 
-    /// <summary>The main camera's view on the window, as <see cref="Prepare"/> gathered it (gathered now when it was not).</summary>
-    public void Draw(Engine engine)
+    /// <summary>
+    /// The main camera's view on the window, as <see cref="Prepare"/> gathered it (gathered now when
+    /// it was not). <paramref name="beforeWindow"/> runs before anything is drawn on the window (the
+    /// last frame is shown then): when the view is drawn off screen first, after it has gone to the
+    /// rasteriser, which then works on it while the last frame is copied to the window and shown.
+    /// </summary>
+    public void Draw(Engine engine, Action? beforeWindow = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         if (engine.DeveloperKeys && engine.Input.KeyPressed(Key.F3)) ShowPhysics = !ShowPhysics;
@@ -100,6 +105,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         preparedCamera = null;
         if (cam is null)
         {
+            beforeWindow?.Invoke();
             Raylib.ClearBackground(EmptyView);
             return;
         }
@@ -107,6 +113,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         int w = screenList.Width, h = screenList.Height;
         if ((w == sw && h == sh) || !ViewTarget(w, h))
         {
+            beforeWindow?.Invoke();
             DrawGathered(engine, cam, w, h, screenList);
         }
         else
@@ -114,6 +121,8 @@ public sealed unsafe class WorldRenderer : IDisposable
             Raylib.BeginTextureMode(view);
             DrawGathered(engine, cam, w, h, screenList);
             Raylib.EndTextureMode();
+            GlCalls.Flush();
+            beforeWindow?.Invoke();
             var ts = System.Diagnostics.Stopwatch.GetTimestamp();
             Stretch(w, h, sw, sh);
             LastStretchTicks = System.Diagnostics.Stopwatch.GetTimestamp() - ts;
