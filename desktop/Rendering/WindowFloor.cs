@@ -44,7 +44,7 @@ internal static class WindowFloor
             });
             Row(output, string.Create(CultureInfo.InvariantCulture, $"the {vw}x{vh} view stretched {(filtered ? "filtered" : "pixel for pixel")} + swap"), secondsEach,
                 () => GlCalls.StretchToWindow(view.Id, vw, vh, sw, sh, filtered));
-            Row(output, "the view stretched off screen, copied to the window + swap", secondsEach, () =>
+            Row(output, "the view stretched off screen + copy + swap", secondsEach, () =>
             {
                 if (!frame.Begin(sw, sh)) return;
                 frame.DrawView(view.Texture, sw, sh);
