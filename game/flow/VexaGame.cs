@@ -78,9 +78,9 @@ public static class VexaGame
     public static HeadlessHost Headless(string dataDir, GameOptions? options = null, ulong seed = 1, int width = 1280, int height = 720,
         TextWriter? console = null, bool rethrow = true, WallClock? clock = null, IAudioSink? audioSink = null)
     {
-        // Played without a device, a clip still needs its length, which means making it: made where it is
-        // first heard, it would hold that frame and allocate in the middle of play. Made in the background
-        // from the start (once a process), it is there before it is heard; a sound file hears everything.
+        // Played without a device, a clip needs only its length, which every clip of the kit declares: none
+        // is made then. A sound file hears everything, so then they are made in the background from the
+        // start (once a process), there before they are heard.
         SoundKit.Get().StartMaking(heard: audioSink is not null);
         var data = new DataFolder(dataDir);
         // The lock comes before the log, so that a second copy does not even rename the first one's log.

@@ -9,11 +9,25 @@ namespace Vexa.Game.Content.Sounds;
 /// </summary>
 public static class EffectClips
 {
+    // Each clip's length, apart from its sound: a game that plays without sound needs only these
+    // (a voice's end), so it never has to make the clips.
+    public const float KnockSeconds = 0.32f;
+    public const float CrashSeconds = 1.1f;
+    public const float GlassSeconds = 0.9f;
+    public const float MetalSeconds = 1.2f;
+    public const float FleshHitSeconds = 0.45f;
+    public const float CoinTickSeconds = 0.22f;
+    private const float FanfareStep = 0.11f;
+    public const float FanfareSeconds = FanfareStep * 3f + 0.9f;
+    public const float ClickSeconds = 0.07f;
+    public const float DoorSeconds = 0.7f;
+    public const float TyreSquealSeconds = 1.2f;
+
     /// <summary>A knock: a short falling thump, a crunch of plastic and a click on top.</summary>
     public static float[] ImpactLight(int seed)
     {
         var dice = new Dice(seed);
-        var s = new float[Samples(0.32f)];
+        var s = new float[Samples(KnockSeconds)];
         var f0 = dice.Range(120f, 170f);
         var crunch = new Svf();
         var crack = new OnePoleFilter();
@@ -36,7 +50,7 @@ public static class EffectClips
     public static float[] ImpactHeavy(int seed)
     {
         var dice = new Dice(seed);
-        var s = new float[Samples(1.1f)];
+        var s = new float[Samples(CrashSeconds)];
         var f0 = dice.Range(85f, 115f);
         var baseHz = dice.Range(260f, 380f);
         // Partials of a bent panel: not a chord, so it sounds like metal and not a bell.
@@ -109,7 +123,7 @@ public static class EffectClips
     public static float[] Glass(int seed)
     {
         var dice = new Dice(seed);
-        var s = new float[Samples(0.9f)];
+        var s = new float[Samples(GlassSeconds)];
         var crack = new OnePoleFilter();
         for (var i = 0; i < s.Length; i++)
             s[i] = crack.High(dice.White(), OnePole(3000f)) * Hit(i, 0.0005f, 0.05f) * 0.8f;
@@ -132,7 +146,7 @@ public static class EffectClips
     public static float[] Metal(int seed)
     {
         var dice = new Dice(seed);
-        var s = new float[Samples(1.2f)];
+        var s = new float[Samples(MetalSeconds)];
         var f = dice.Range(280f, 520f);
         float[] ratios = [1f, 2.76f, 5.40f, 8.93f, 13.34f];
         var strike = new Svf();
@@ -190,7 +204,7 @@ public static class EffectClips
     public static float[] FleshHit(int seed)
     {
         var dice = new Dice(seed);
-        var s = new float[Samples(0.45f)];
+        var s = new float[Samples(FleshHitSeconds)];
         var squelch = new Svf();
         var crack = new OnePoleFilter();
         var f0 = dice.Range(70f, 100f);
@@ -211,7 +225,7 @@ public static class EffectClips
     /// <summary>A coin counted in: a small bright bell.</summary>
     public static float[] CoinTick(float midi)
     {
-        var s = new float[Samples(0.22f)];
+        var s = new float[Samples(CoinTickSeconds)];
         var f = Mtof(midi);
         for (var i = 0; i < s.Length; i++)
         {
@@ -227,8 +241,8 @@ public static class EffectClips
     public static float[] Fanfare()
     {
         float[] notes = [72f, 76f, 79f, 84f];
-        const float step = 0.11f;
-        var s = new float[Samples(step * 3f + 0.9f)];
+        const float step = FanfareStep;
+        var s = new float[Samples(FanfareSeconds)];
         for (var n = 0; n < notes.Length; n++)
         {
             var start = Samples(step * n);
@@ -248,7 +262,7 @@ public static class EffectClips
     public static float[] Click(int seed)
     {
         var dice = new Dice(seed);
-        var s = new float[Samples(0.07f)];
+        var s = new float[Samples(ClickSeconds)];
         var f = dice.Range(900f, 1500f);
         var tick = new OnePoleFilter();
         for (var i = 0; i < s.Length; i++)
@@ -265,7 +279,7 @@ public static class EffectClips
     public static float[] Door()
     {
         var dice = new Dice(7);
-        var s = new float[Samples(0.7f)];
+        var s = new float[Samples(DoorSeconds)];
         var latch = new Svf();
         var panel = new Svf();
         var handle = Samples(0.02f);
@@ -291,7 +305,7 @@ public static class EffectClips
     /// <summary>Tyres scrubbing: a loop of squealing rubber, partials that waver over a hiss.</summary>
     public static float[] TyreSqueal()
     {
-        var length = Samples(1.2f);
+        var length = Samples(TyreSquealSeconds);
         var dice = new Dice(11);
         var noise = new float[length];
         for (var i = 0; i < length; i++) noise[i] = dice.White();

@@ -10,24 +10,39 @@ namespace Vexa.Game.Content.Sounds;
 /// </summary>
 public static class EngineClips
 {
+    // The starter's and the stop's lengths, apart from their sound (see LoopFrames).
+    public const float StartSeconds = 1.7f;
+    public const float StopSeconds = 1.1f;
+
     /// <summary>The running engine at the loop's pitch (about 1.2 s, looping).</summary>
     public static float[] Loop(EngineVoice v)
     {
-        ArgumentNullException.ThrowIfNull(v);
-        var period = (int)MathF.Round(Rate / v.FiringHz);
-        var firings = Math.Max(v.Pattern.Length, (int)MathF.Round(1.2f * Rate / period / v.Pattern.Length) * v.Pattern.Length);
-        var length = period * firings;
+        var period = Period(v);
+        var length = LoopFrames(v);
         var rate = new float[length * 3];
         Array.Fill(rate, Rate / (float)period);
         var three = Render(v, rate, null, seed: 1, periodicNoise: length, period: period);
         return Normalize(MiddleLoop(three, length, period / 2), 1f);
     }
 
+    /// <summary>The loop's length in samples: a whole number of firings, a whole number of times the pattern.</summary>
+    public static int LoopFrames(EngineVoice v)
+    {
+        var period = Period(v);
+        return period * Math.Max(v.Pattern.Length, (int)MathF.Round(1.2f * Rate / period / v.Pattern.Length) * v.Pattern.Length);
+    }
+
+    private static int Period(EngineVoice v)
+    {
+        ArgumentNullException.ThrowIfNull(v);
+        return (int)MathF.Round(Rate / v.FiringHz);
+    }
+
     /// <summary>The starter cranking, the engine catching, a blip of revs and the settle to idle.</summary>
     public static float[] Start(EngineVoice v)
     {
         ArgumentNullException.ThrowIfNull(v);
-        var n = Samples(1.7f);
+        var n = Samples(StartSeconds);
         var crank = Samples(0.75f);
         var rate = new float[n];
         var amp = new float[n];
@@ -67,7 +82,7 @@ public static class EngineClips
     public static float[] Stop(EngineVoice v)
     {
         ArgumentNullException.ThrowIfNull(v);
-        var n = Samples(1.1f);
+        var n = Samples(StopSeconds);
         var rate = new float[n];
         var amp = new float[n];
         var run = Samples(0.75f);

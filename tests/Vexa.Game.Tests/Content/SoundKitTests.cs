@@ -18,6 +18,19 @@ public class SoundKitTests
         }
     }
 
+    [Fact]
+    public void Every_effect_knows_its_length_before_it_is_made_and_is_made_that_long()
+    {
+        // A fresh kit: other tests may have made the shared one's clips already. A game without sound
+        // reads only lengths (a voice ends when its clip would), so none may need making for it, and a
+        // declared length that differs from the sound's would change when a voice ends, and the game.
+        var effects = new SoundKit().All().Where(c => c.Channels == 1).ToArray();
+        Assert.All(effects, c => Assert.True(c.LengthKnown && !c.Ready, $"{c.Name} has to be made before its length is known"));
+        Assert.All(effects, c => Assert.True(c.Frames > 0 && !c.Ready, $"reading {c.Name}'s length made it"));
+        // A clip made to another length than it declared throws here.
+        Parallel.ForEach(effects, c => _ = c.Samples);
+    }
+
     public static TheoryData<string> Loops() => [.. Kit.EngineLoops.Concat(Kit.Tracks).Append(Kit.MenuTheme).Append(Kit.TyreSqueal).Select(c => c.Name)];
 
     [Theory]
