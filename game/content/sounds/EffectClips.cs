@@ -241,11 +241,10 @@ public static class EffectClips
     public static float[] Fanfare()
     {
         float[] notes = [72f, 76f, 79f, 84f];
-        const float step = FanfareStep;
         var s = new float[Samples(FanfareSeconds)];
         for (var n = 0; n < notes.Length; n++)
         {
-            var start = Samples(step * n);
+            var start = Samples(FanfareStep * n);
             var f = Mtof(notes[n]);
             var ring = n == notes.Length - 1 ? 0.8f : 0.3f;
             for (var i = start; i < s.Length; i++)
