@@ -225,6 +225,13 @@ public sealed partial class Zombie : Component, IPhysicsStepHandler, ITriggerHan
         dodgeSide = other.Node.Position.X < Node.Position.X ? 1 : -1;
     }
 
+    /// <summary>
+    /// The tags of what the trigger handlers below act on (survivors carry the tag of their
+    /// <see cref="People"/>): a zombie's body and senses hear nothing else, so the road's other volumes
+    /// cost its crowd nothing.
+    /// </summary>
+    public static readonly string[] Heard = [Tags.Obstacle, Tags.Army, Tags.Car, Tags.People];
+
     public void OnTriggerBegin(Collider other)
     {
         if (other.Object.CompareTag(Tags.Army)) ArmyHit();

@@ -81,6 +81,8 @@ public abstract class Component
     /// <summary>Its object moved to another layer (colliders have their pairs looked for again).</summary>
     internal virtual void LayerChanged() { }
 
+    internal virtual void TagChanged() { }
+
     internal void RunCreate() => OnCreate();
     internal void RunEnable() => OnEnable();
     internal void RunStart() => OnStart();

@@ -9,6 +9,7 @@ public sealed class SceneObject : EngineObject
 {
     private readonly List<Component> components = [];
     private int layer;
+    private string tag = "Untagged";
     private bool activeSelf = true;
     private bool activeInHierarchy;
 
@@ -20,7 +21,16 @@ public sealed class SceneObject : EngineObject
 
     public Engine Engine { get; }
     public Node Node { get; }
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            if (tag == value) return;
+            tag = value;
+            foreach (var c in components) c.TagChanged();
+        }
+    }
 
     public int Layer
     {

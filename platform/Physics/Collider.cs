@@ -93,6 +93,28 @@ public abstract class Collider : Component
 
     internal override void LayerChanged() => World?.Reexamine(this);
 
+    // Another collider may hear this one now: its pairs are looked for again.
+    internal override void TagChanged() => World?.Reexamine(this);
+
+    private string[]? heardTags;
+
+    /// <summary>
+    /// The tags of the objects whose trigger reports this collider's handlers act on; none set, it
+    /// hears everything, and an empty list hears nothing. A pair with a trigger in it that neither
+    /// collider hears is never tested, so a crowd's senses spend nothing on volumes they ignore.
+    /// </summary>
+    public string[]? HeardTags
+    {
+        get => heardTags;
+        set
+        {
+            heardTags = value;
+            World?.Reexamine(this);
+        }
+    }
+
+    internal bool Hears(Collider other) => heardTags is not { } tags || Array.IndexOf(tags, other.Object.Tag) >= 0;
+
     /// <summary>Whether the collider adds mass and inertia to its body (triggers and meshes do not).</summary>
     internal virtual bool HasVolume => !isTrigger;
 

@@ -147,7 +147,7 @@ public sealed partial class PhysicsWorld
         if (ja.Tag is RigidBody { Ghost: true } || jb.Tag is RigidBody { Ghost: true }) return false;
         // A shape whose collider is not known yet (or any more) is kept, as the contact filter keeps it.
         if (!TryOwner(sa, out var ca) || !TryOwner(sb, out var cb)) return true;
-        if (ca.Off || cb.Off || !Settings.LayersCollide(ca.Object.Layer, cb.Object.Layer)) return false;
+        if (ca.Off || cb.Off || !Settings.LayersCollide(ca.Object.Layer, cb.Object.Layer) || Unheard(ca, cb)) return false;
         return ca.Owner is not { Ragdoll: not null } oa || cb.Owner is not { } ob || RagdollPairTouches(oa, ob);
     }
 
@@ -206,6 +206,7 @@ public sealed partial class PhysicsWorld
         }
         // Scenery never senses scenery, however the pair came to be kept.
         if (ja.MotionType == MotionType.Static && jb.MotionType == MotionType.Static) return false;
+        if (Unheard(ca, cb)) return false;
         if (ca != cb && !triggersNowSet.Contains(PairKey.Of(ca, cb)) && !TriangleApart(sa, sb) &&
             NarrowPhase.Overlap(sa, sb, ja.Orientation, jb.Orientation, ja.Position, jb.Position))
         {
@@ -256,6 +257,9 @@ public sealed partial class PhysicsWorld
         var box = b.WorldBoundingBox;
         return TriangleBounds.Apart(p0.ToV(), p1.ToV(), p2.ToV(), box.Min.ToV(), box.Max.ToV(), ApartMargin);
     }
+
+    /// <summary>A pair with a trigger in it whose reports neither side acts on.</summary>
+    private static bool Unheard(Collider a, Collider b) => (a.IsTrigger || b.IsTrigger) && !a.Hears(b) && !b.Hears(a);
 
     /// <summary>Within one ragdoll, neighbouring parts pass through each other and no part touches its character's own body.</summary>
     private static bool RagdollPairTouches(RigidBody a, RigidBody b)

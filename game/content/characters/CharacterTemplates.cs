@@ -57,7 +57,9 @@ public static class CharacterTemplates
         var figure = Models.BuildHumanoid(e, HumanoidKind.Zombie, variant, parent: root);
         PeopleRig.Animate(figure, PeopleGraphs.Zombie);
         var ragdoll = Ragdoll(figure, root);
-        Senses(e, root, "Senses", ZombieSenses, new Vector3(0f, 1f, ZombieSenses.Z * 0.5f));
+        var senses = Senses(e, root, "Senses", ZombieSenses, new Vector3(0f, 1f, ZombieSenses.Z * 0.5f));
+        root.GetComponent<CapsuleCollider>()!.HeardTags = Game.Characters.Zombie.Heard;
+        senses.GetComponent<BoxCollider>()!.HeardTags = Game.Characters.Zombie.Heard;
         var voice = root.AddComponent<AudioSource>();
         voice.spatialBlend = 1f;
         voice.minDistance = 4f;

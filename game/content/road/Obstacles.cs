@@ -82,6 +82,7 @@ public static class Obstacles
         avoid.Layer = Flow.Layers.Volumes;
         var zone = avoid.AddComponent<BoxCollider>();
         zone.IsTrigger = true;
+        zone.HeardTags = [];
         zone.Size = size + new Vector3(2 * avoidMargin, 1f, 2 * avoidMargin);
         zone.Center = new Vector3(0, size.Y * 0.5f, 0);
         return o;

@@ -140,6 +140,7 @@ public static class RoadModules
         foundation.AddComponent(new BoxCollider
         {
             IsTrigger = true,
+            HeardTags = [],
             Size = new Vector3(2f * RoadShape.Verge, GroundDepth, RoadShape.Length),
             Center = new Vector3(0f, GroundTop - GroundDepth * 0.5f, RoadShape.Length * 0.5f),
         });
@@ -210,15 +211,17 @@ public static class RoadModules
         o.Tag = tag;
         o.Layer = Flow.Layers.Volumes;
         o.Node.LocalPosition = at;
-        Box(o, Vector3.Zero, size, trigger: true);
+        // A volume acts on nothing that enters it; only what enters may hear it.
+        Box(o, Vector3.Zero, size, trigger: true).HeardTags = [];
         return o;
     }
 
-    private static void Box(SceneObject o, Vector3 center, Vector3 size, bool trigger)
+    private static BoxCollider Box(SceneObject o, Vector3 center, Vector3 size, bool trigger)
     {
         var box = o.AddComponent<BoxCollider>();
         box.IsTrigger = trigger;
         box.Center = center;
         box.Size = size;
+        return box;
     }
 }
