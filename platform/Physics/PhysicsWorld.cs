@@ -159,8 +159,10 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
             var j = b.J!;
             if (j.MotionType == MotionType.Kinematic)
             {
+                if (!b.HasMoveTarget && RestsWhereDriven(b, j)) continue;
                 Vector3 pos;
                 Quaternion rot;
+                b.DrivenEpoch = -1;
                 if (b.HasMoveTarget)
                 {
                     pos = b.MoveTargetPosition;
@@ -174,6 +176,11 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
                 {
                     pos = b.Node.Position;
                     rot = b.Node.Rotation;
+                    b.DrivenEpoch = bodiesEpoch;
+                    b.DrivenVersion = b.Node.Version;
+                    b.DrivenCom = b.Com;
+                    b.DrivenTarget = pos + Vector3.Transform(b.Com, rot);
+                    b.DrivenRotation = rot;
                 }
                 DriveKinematic(b, pos, rot, dt);
             }
@@ -191,6 +198,21 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
             j.Orientation = c.Node.Rotation.ToJ();
             c.SyncedVersion = c.Node.Version;
         }
+    }
+
+    // Bumped whenever a body comes, goes or changes its motion: which body carries which may have changed.
+    private int bodiesEpoch;
+
+    /// <summary>
+    /// A kinematic body driven by its own object (no carrier) that rests exactly where that drive put
+    /// it, with nothing changed since: driving it again would write the same pose and no speed.
+    /// </summary>
+    private bool RestsWhereDriven(RigidBody b, JBody j)
+    {
+        if (b.DrivenEpoch != bodiesEpoch || b.DrivenVersion != b.Node.Version || b.DrivenCom != b.Com) return false;
+        ref var data = ref j.Data;
+        return data.Position.ToV() == b.DrivenTarget && data.Orientation.ToQ() == b.DrivenRotation &&
+               data.Velocity.ToV() == Vector3.Zero && data.AngularVelocity.ToV() == Vector3.Zero;
     }
 
     /// <summary>The nearest dynamic body above a kinematic one, which carries it along.</summary>
@@ -317,6 +339,7 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         j.EndCollide += OnEndCollide;
         b.J = j;
         b.World = this;
+        bodiesEpoch++;
         b.Depth = 0;
         for (var p = node.Parent; p is not null; p = p.Parent) b.Depth++;
         // Parents first, so that writing a child's placement after its parent's holds.
@@ -358,6 +381,7 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
         shapesLeaving = false;
         b.J = null;
         b.World = null;
+        bodiesEpoch++;
         b.ShapesDirty = false;
         bodies.Remove(b);
         dirtyBodies.Remove(b);
@@ -379,6 +403,7 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     {
         if (b.Off != on) return;
         b.Off = !on;
+        bodiesEpoch++;
         var j = b.J!;
         if (on)
         {
@@ -416,6 +441,7 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter
     {
         var j = b.J;
         if (j is null) return;
+        bodiesEpoch++;
         if (b.IsKinematic)
         {
             j.MotionType = MotionType.Kinematic;

@@ -35,6 +35,15 @@ public sealed class RigidBody : Component
     internal Quaternion MoveTargetRotation = Quaternion.Identity;
     internal int WheelCount;
 
+    // Where the last drive of a kinematic body by its own object put it. While the object, the centre
+    // of mass and the world's bodies are as they were, and the body still rests there, a drive again
+    // would change nothing: most kinematic bodies are the road's, held still while switched off.
+    internal int DrivenVersion;
+    internal int DrivenEpoch = -1;
+    internal Vector3 DrivenTarget;
+    internal Quaternion DrivenRotation;
+    internal Vector3 DrivenCom;
+
     // The poses after the last two steps, which the drawn placement lies between (PhysicsWorld.Interpolation.cs).
     internal Vector3 StepPosition;
     internal Quaternion StepRotation = Quaternion.Identity;
