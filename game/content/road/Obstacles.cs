@@ -73,7 +73,9 @@ public static class Obstacles
         var body = o.AddComponent<RigidBody>();
         body.Mass = mass;
         body.Friction = 0.7f;
+        // Nothing on an obstacle acts on the volumes it passes; the characters that sense it hear it.
         var box = o.AddComponent<BoxCollider>();
+        box.HeardTags = [];
         box.Size = size;
         box.Center = new Vector3(0, size.Y * 0.5f, 0);
 

@@ -153,14 +153,16 @@ public static class RoadModules
             scenery.Layer = Flow.Layers.Volumes;
             foreach (var mesh in layout.Scenery[side])
                 e.CreateObject(mesh.Name, scenery).AddComponent(new MeshRenderer(mesh, Materials.Scenery));
+            // Deaf, as all the road's volumes: the see-through the camera gives them hears the camera,
+            // which hears everything.
             foreach (var (center, size) in layout.SceneryBoxes[side])
-                Box(scenery, center, size, trigger: true);
+                Box(scenery, center, size, trigger: true).HeardTags = [];
         }
         if (layout.Posts.Count > 0)
         {
             var posts = e.CreateObject("Posts", root);
             posts.Layer = Flow.Layers.Scenery;
-            foreach (var (center, size) in layout.Posts) Box(posts, center, size, trigger: false);
+            foreach (var (center, size) in layout.Posts) Box(posts, center, size, trigger: false).HeardTags = [];
         }
 
         var segments = shape.Shift == 0 ? 1 : 5;
