@@ -121,11 +121,12 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Which shapes the library keeps as a pair once their bounds come near: never two of one body,
     /// never two pieces of scenery, and none that the contact filter would turn away whatever their
-    /// motion (a parked ghost, a collider switched off, layers that never meet, neighbouring parts of
-    /// one ragdoll). A pair kept is looked at again every step, and most near bounds of a road are of
-    /// pairs that never meet. What a shape may lose here it can only win back through
-    /// <see cref="Reexamine(Collider)"/>: whatever makes a pair meet again (a ghost woken, a collider
-    /// switched on, a layer changed, two layers let meet) asks for its pairs to be looked for again.
+    /// motion (a parked ghost, a collider switched off, layers that never meet, a trigger pair neither
+    /// side hears, neighbouring parts of one ragdoll). A pair kept is looked at again every step, and
+    /// most near bounds of a road are of pairs that never meet. What a shape may lose here it can only
+    /// win back through <see cref="Reexamine(Collider)"/>: whatever makes a pair meet again (a ghost
+    /// woken, a collider switched on, a layer or tag changed, a hearing widened, two layers let meet)
+    /// asks for its pairs to be looked for again.
     /// What makes a pair stop meeting needs nothing: the contact filter turns a pair kept from before away.
     /// </summary>
     private bool MayMeet(IDynamicTreeProxy a, IDynamicTreeProxy b)
