@@ -122,13 +122,8 @@ public static class DesktopHost
                 // What the scene before left is garbage now. Collected in the load's own pause, it is
                 // not carried into play until the collector gets round to a full collection, and the
                 // resident set stays level over hours of play. Not when the boot scene goes: the first
-                // map's garbage is small, and the main menu would wait for it. The large objects (arrays
-                // of 85 KB and more: sound samples, mesh data) are packed too, not left with holes.
-                if (scene.BuildIndex > Scenes.Boot)
-                {
-                    GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
-                    GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
-                }
+                // map's garbage is small, and the main menu would wait for it.
+                if (scene.BuildIndex > Scenes.Boot) LoadPause.GiveBack();
                 scene = engine.Scene;
             }
             // The sounds are made in the background once the first scene's first frame is on screen

@@ -22,7 +22,26 @@ internal sealed partial class NativeHeap : IThreadPoolWorkItem
         ThreadPool.UnsafeQueueUserWorkItem(Work, preferLocal: false);
     }
 
+    /// <summary>Hands the free memory back now, where a pause is taken anyway (a scene change).</summary>
+    public static void TrimNow()
+    {
+        if (Volatile.Read(ref unavailable)) return;
+        Trim();
+    }
+
     public void Execute()
+    {
+        try
+        {
+            Trim();
+        }
+        finally
+        {
+            Volatile.Write(ref pending, 0);
+        }
+    }
+
+    private static void Trim()
     {
         try
         {
@@ -32,10 +51,6 @@ internal sealed partial class NativeHeap : IThreadPoolWorkItem
         {
             // Another C library (musl): nothing to hand back this way.
             Volatile.Write(ref unavailable, true);
-        }
-        finally
-        {
-            Volatile.Write(ref pending, 0);
         }
     }
 
