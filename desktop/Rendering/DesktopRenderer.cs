@@ -11,9 +11,10 @@ namespace Vexa.Desktop;
 /// once when a scene load comes next, so the picture is up while the next scene is built, and at
 /// once when it is a scene's first): under a software rasteriser showing waits for the rasteriser
 /// to finish, and the game's next update, gathering and 3D view run meanwhile instead of after it;
-/// the rasteriser works on that view while the picture is copied to the window and shown. The input is read at the end of each frame, as raylib's own frame end would, and
-/// the pace is kept here (raylib's frame end is not used, which also keeps raylib from saving
-/// screenshots of its own on F12).
+/// the rasteriser works on that view while the picture is copied to the window and shown. The
+/// input is read at the end of each frame, as raylib's own frame end would, and the pace is kept
+/// here (raylib's frame end is not used, which also keeps raylib from saving screenshots of its own
+/// on F12).
 /// </summary>
 public sealed class DesktopRenderer : IRenderer, IDisposable
 {
